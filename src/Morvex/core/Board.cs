@@ -1,0 +1,203 @@
+namespace Morvex;
+
+/// <summary>The board: per-cell layers, colour tables, accessors and neighbourhood tests.</summary>
+public sealed partial class Main
+{
+    // id codes
+    public const int water = 0, forest = 1, mountain = 2, goldmountain = 4, manamountain = 6;
+    public const int player0 = 10, noplayers = 15, idmonster = 26, maxid = 27;
+
+    // build codes
+    public const int castle = 1, goldmine = 2, wall = 3, landmine = 4, shipyard = 5, botbase = 6, village = 10,
+        youngtree = 14, manamine = 15, summoner = 16, trebuchet = 17, woodcamp = 18, lighthouse = 20, crops = 21,
+        ruin = 22, stonemine = 23, swamp = 24;
+
+    public static readonly int[] dirToDx = [0, 0, 1, 0, -1];
+    public static readonly int[] dirToDy = [0, 1, 0, -1, 0];
+
+    /// <summary>Board side in cells; replaced by the land's size before a new game and by a load.</summary>
+    public int bosiz = 72;
+
+    public byte[] id;
+    public int[] nosols;
+    public byte[] noord;
+    public byte[] def;
+    public byte[] build;
+    /// <summary>Castle or shipyard level; a trebuchet's power and range (<see cref="TrebuchetStats"/>); a place name.</summary>
+    public int[] gold;
+    public byte[] dir;
+    public bool[] fow;
+    /// <summary>Units retracted from under way by a store; absent outside a store or load and the next resume.</summary>
+    public int[]? movon;
+    public byte[] nomonsters;
+
+    /// <summary>1 human, -1 passive, -2..-99 a computer opponent.</summary>
+    public int[] allids = new int[maxid];
+    public BotPlayer?[] allbots = new BotPlayer?[maxid];
+    public string[] allnames = new string[maxid];
+    public int[] playerStrength = new int[maxid];
+    /// <summary>Skill levels of every colour in this game, colour u and skill i at i + u·12.</summary>
+    public byte[] allxp = new byte[maxid * 12];
+
+    private void AllocateLayers()
+    {
+        int a = bosiz * bosiz;
+        id = new byte[a];
+        nosols = new int[a];
+        noord = new byte[a];
+        dir = new byte[a];
+        def = new byte[a];
+        build = new byte[a];
+        fow = new bool[a];
+        gold = new int[a];
+        nomonsters = new byte[a];
+    }
+
+    /// <summary>Fresh zeroed layers for a new board of the current size.</summary>
+    public void NewBoardLayers()
+    {
+        int a = bosiz * bosiz;
+        nomonsters = new byte[a];
+        id = new byte[a];
+        nosols = new int[a];
+        noord = new byte[a];
+        dir = new byte[a];
+        def = new byte[a];
+        build = new byte[a];
+        gold = new int[a];
+    }
+
+    private int Cell(int x, int y) => y + x * bosiz;
+
+    public int gid(int x, int y) => id[Cell(x, y)];
+    public void pid(int x, int y, int i) => id[Cell(x, y)] = (byte)i;
+    public int gnosols(int x, int y) => nosols[Cell(x, y)];
+
+    /// <summary>Stores the count and has the cell's soldier figures redrawn.</summary>
+    public void Gpnosols(int x, int y, int i)
+    {
+        nosols[Cell(x, y)] = i;
+        onCellSoldiersChanged?.Invoke(x, y);
+    }
+
+    /// <summary>Stores the count only; the figures follow later or are not wanted.</summary>
+    public void Qpnosols(int x, int y, int i) => nosols[Cell(x, y)] = i;
+
+    /// <summary>Redraws the soldier figures standing on a cell; set by the figure generator.</summary>
+    public Action<int, int>? onCellSoldiersChanged;
+
+    public int gnoord(int x, int y) => noord[Cell(x, y)];
+    public void pnoord(int x, int y, int i) => noord[Cell(x, y)] = (byte)i;
+    public int gdef(int x, int y) => def[Cell(x, y)];
+    public void pdef(int x, int y, int i) => def[Cell(x, y)] = (byte)i;
+    public int gbuild(int x, int y) => build[Cell(x, y)];
+    public void pbuild(int x, int y, int i) => build[Cell(x, y)] = (byte)i;
+    public int ggold(int x, int y) => gold[Cell(x, y)];
+    public void pgold(int x, int y, int i) => gold[Cell(x, y)] = i;
+    public int gdir(int x, int y) => dir[Cell(x, y)];
+    public void pdir(int x, int y, int i) => dir[Cell(x, y)] = (byte)i;
+    public bool gfow(int x, int y) => fow[Cell(x, y)];
+    public void pfow(int x, int y, bool b) => fow[Cell(x, y)] = b;
+    public int gmovon(int x, int y) => movon![Cell(x, y)];
+    public void pmovon(int x, int y, int i) => movon![Cell(x, y)] = i;
+    public int gnomon(int x, int y) => nomonsters[Cell(x, y)];
+    public void pnomon(int x, int y, int i) => nomonsters[Cell(x, y)] = (byte)Math.Max(0, i);
+    public int gxp(int u, int i) => allxp[i + u * 12];
+    public void pxp(int u, int i, int v) => allxp[i + u * 12] = (byte)v;
+
+    public void RPCsol(int x, int y, int i) => Gpnosols(x, y, i);
+    public void RPCbuild(int x, int y, int i) => pbuild(x, y, i);
+
+    /// <summary>Sets the id and repaints the cell with its edges.</summary>
+    public void doput(int x, int y, int i)
+    {
+        pid(x, y, i);
+        draw4(x, y, i);
+    }
+
+    /// <summary>A trebuchet's power and range packed in the gold layer: low 8 bits power - 1, bits 8 up range - 1.</summary>
+    public static (int power, int range) TrebuchetStats(int goldValue) => ((goldValue & 255) + 1, (goldValue >> 8) + 1);
+    public static int PackTrebuchet(int power, int range) => (power - 1) | ((range - 1) << 8);
+
+    public bool isonmap(int x, int y) => x >= 0 && x < bosiz && y >= 0 && y < bosiz;
+    public bool isi(int x, int y, int i) => isonmap(x, y) && gid(x, y) == i;
+    public bool isnexttoi(int x, int y, int i) => isi(x - 1, y, i) || isi(x + 1, y, i) || isi(x, y - 1, i) || isi(x, y + 1, i);
+
+    public bool isalli(int x, int y, int i)
+    {
+        for (int dx = -1; dx <= 1; dx++)
+            for (int dy = -1; dy <= 1; dy++)
+                if ((dx != 0 || dy != 0) && !isi(x + dx, y + dy, i))
+                    return false;
+        return true;
+    }
+
+    public int counti(int x, int y, int i)
+    {
+        int n = 0;
+        for (int dx = -1; dx <= 1; dx++)
+            for (int dy = -1; dy <= 1; dy++)
+                if (isi(x + dx, y + dy, i))
+                    n++;
+        return n;
+    }
+
+    public bool islargerthan0(int x, int y) => isonmap(x, y) && gid(x, y) != 0;
+
+    public bool isobstacle(int x, int y)
+    {
+        if (!isonmap(x, y))
+            return true;
+        int i = gid(x, y);
+        return i >= 1 && i <= 9;
+    }
+
+    public bool island(int x, int y) => isonmap(x, y) && gid(x, y) >= 10;
+
+    public int isnexttoemptyland(int x, int y) =>
+        (island(x - 1, y) ? 1 : 0) + (island(x + 1, y) ? 1 : 0) + (island(x, y - 1) ? 1 : 0) + (island(x, y + 1) ? 1 : 0);
+
+    public bool doisnexttoland(int x, int y) => island(x, y);
+
+    public bool isnexttoland(int x, int y)
+    {
+        for (int dx = -1; dx <= 1; dx++)
+            for (int dy = -1; dy <= 1; dy++)
+                if ((dx != 0 || dy != 0) && doisnexttoland(x + dx, y + dy))
+                    return true;
+        return false;
+    }
+
+    public bool doisnexttocastle(int x, int y) => isonmap(x, y) && gbuild(x, y) == castle && gid(x, y) >= 3;
+
+    public bool isnexttocastle(int x, int y)
+    {
+        for (int dx = -1; dx <= 1; dx++)
+            for (int dy = -1; dy <= 1; dy++)
+                if ((dx != 0 || dy != 0) && doisnexttocastle(x + dx, y + dy))
+                    return true;
+        return false;
+    }
+
+    public bool doisnexttoownland(int x, int y, int u) =>
+        isonmap(x, y) && (gid(x, y) == u || (gid(x, y) == 0 && gbuild(x, y) == u && gnosols(x, y) >= 1));
+
+    public bool isnexttoownland(int x, int y, int u) =>
+        doisnexttoownland(x - 1, y, u) || doisnexttoownland(x + 1, y, u) || doisnexttoownland(x, y - 1, u) || doisnexttoownland(x, y + 1, u);
+
+    public bool isbuilding(int x, int y, int b) => isonmap(x, y) && gid(x, y) != 0 && gbuild(x, y) == b;
+
+    public bool isCloseToBuilding(int b)
+    {
+        for (int dx = -8; dx <= 8; dx++)
+            for (int dy = -8; dy <= 8; dy++)
+                if (isbuilding(xbeg + dx, ybeg + dy, b))
+                    return true;
+        return false;
+    }
+
+    public bool isbot(int i) => allids[i] >= -99 && allids[i] <= -2;
+
+    /// <summary>Owner test used by several rules: land of u, or water holding u's ships.</summary>
+    public bool isownedby(int x, int y, int u) => gid(x, y) == u || (gid(x, y) == 0 && gbuild(x, y) == u);
+}

@@ -1,0 +1,93 @@
+using System.Text.Json;
+
+namespace Morvex.Platform;
+
+/// <summary>
+/// The settings in one JSON file, written atomically: a temporary file in the same folder is flushed to disk
+/// and renamed over the old one, so a crash leaves the old or the new file, never a torn one. A file that
+/// cannot be read is moved aside, never overwritten, and reported through <see cref="ISettingsStore.loadError"/>.
+/// </summary>
+public sealed class FileSettingsStore : MemorySettingsStore
+{
+    public const string FileName = "settings.json";
+
+    private sealed class Document
+    {
+        public int format { get; set; } = 1;
+        public Dictionary<string, int> ints { get; set; } = new();
+        public Dictionary<string, string> strings { get; set; } = new();
+    }
+
+    private readonly string path;
+    private bool dirty;
+
+    /// <summary>Test seam: runs after the temporary file is complete and before the rename.</summary>
+    internal Action<string>? beforeRename;
+
+    public string folder { get; }
+    /// <summary>Where an unreadable file was moved, if one was.</summary>
+    public string? movedAsidePath { get; private set; }
+
+    public FileSettingsStore(string folder)
+    {
+        this.folder = folder;
+        Directory.CreateDirectory(folder);
+        path = Path.Combine(folder, FileName);
+        Load();
+    }
+
+    private void Load()
+    {
+        if (!File.Exists(path))
+            return;
+        try
+        {
+            var doc = JsonSerializer.Deserialize<Document>(File.ReadAllText(path))
+                ?? throw new JsonException("The file holds no settings object.");
+            if (doc.format != 1)
+                throw new JsonException($"Unknown settings format {doc.format}.");
+            foreach (var (k, v) in doc.ints ?? new()) ints[k] = v;
+            foreach (var (k, v) in doc.strings ?? new())
+                if (v != null) strings[k] = v;
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            ints.Clear();
+            strings.Clear();
+            string aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmssfff}";
+            try
+            {
+                File.Move(path, aside);
+                movedAsidePath = aside;
+                loadError = $"The saved settings could not be read ({ex.Message}); they were moved to {aside}.";
+            }
+            catch (Exception moveEx) when (moveEx is IOException or UnauthorizedAccessException)
+            {
+                // Could not move it: then it must not be overwritten either.
+                loadError = $"The saved settings could not be read ({ex.Message}) nor moved aside ({moveEx.Message}).";
+                readOnly = true;
+            }
+        }
+    }
+
+    private bool readOnly;
+
+    protected override void Changed() => dirty = true;
+
+    public override void Save()
+    {
+        if (!dirty || readOnly)
+            return;
+        var doc = new Document { ints = new(ints), strings = new(strings) };
+        byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(doc, new JsonSerializerOptions { WriteIndented = true });
+        string temp = path + ".tmp";
+        using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            fs.Write(bytes);
+            fs.Flush(flushToDisk: true);
+        }
+        beforeRename?.Invoke(temp);
+        File.Move(temp, path, overwrite: true);
+        dirty = false;
+    }
+}

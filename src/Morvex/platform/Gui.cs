@@ -1,0 +1,291 @@
+using System.Numerics;
+
+namespace Morvex.Platform;
+
+/// <summary>
+/// Immediate-mode GUI. Each frame the host runs a layout pass, one pass per input event and a repaint pass;
+/// only the repaint pass records drawing. A press inside a button makes it the hot control; the release
+/// inside the same button fires it.
+/// </summary>
+public sealed partial class Gui
+{
+    private readonly Screen screen;
+    private readonly List<GuiCommand> drawList = new(256);
+    private readonly List<GuiControl> controlList = new(64);
+    private readonly Stack<(Vector2 offset, Rect clip)> groups = new();
+    private Vector2 offset;
+    private Rect clip;
+    private int nextControlId;
+
+    public readonly ITextMeasurer measurer;
+    public readonly GuiEvent current = new();
+    public GuiSkin skin = new();
+    /// <summary>Lower depth is drawn in front and sees input first.</summary>
+    public int depth;
+    /// <summary>The control held down by the current press; 0 when none.</summary>
+    public int hotControl;
+    /// <summary>The text field that takes typed text; 0 when none.</summary>
+    public int keyboardControl;
+    /// <summary>Multiplies the colour of everything drawn.</summary>
+    public Color color = Color.white;
+
+    internal Gui(Screen screen, ITextMeasurer measurer)
+    {
+        this.screen = screen;
+        this.measurer = measurer;
+    }
+
+    /// <summary>The drawing of the last repaint pass, in call order; draw in descending depth, stable.</summary>
+    public IReadOnlyList<GuiCommand> drawCommands => drawList;
+    /// <summary>The labels, buttons and fields of the last repaint pass, in call order.</summary>
+    public IReadOnlyList<GuiControl> controls => controlList;
+
+    public bool isRepaint => current.type == GuiEventType.Repaint;
+
+    internal void BeginPass(GuiEventType type, Vector2 mouse, Vector2 delta, Key key = Key.None, char ch = '\0')
+    {
+        current.type = type;
+        current.mousePosition = mouse;
+        current.delta = delta;
+        current.key = key;
+        current.character = ch;
+        nextControlId = 0;
+        offset = Vector2.Zero;
+        clip = new Rect(0, 0, screen.width, screen.height);
+        groups.Clear();
+        BeginLayoutPass();
+        if (type == GuiEventType.Repaint)
+        {
+            drawList.Clear();
+            controlList.Clear();
+        }
+    }
+
+    internal void EndPass(GuiEventType originalType)
+    {
+        // A release that no control claimed still ends the press.
+        if (originalType == GuiEventType.MouseUp)
+            hotControl = 0;
+    }
+
+    public int GetControlId() => ++nextControlId;
+
+    private Rect ToScreen(Rect r) => new(r.x + offset.X, r.y + offset.Y, r.width, r.height);
+
+    private bool MouseIn(Rect screenRect) => screenRect.Contains(current.mousePosition) && clip.Contains(current.mousePosition);
+
+    private void Emit(GuiDrawKind kind, Rect screenRect, string? text, GuiStyle? style, Texture? tex, Color c, RectInt src = default, Camera? cam = null)
+    {
+        drawList.Add(new GuiCommand
+        {
+            kind = kind, rect = screenRect, clip = clip, text = text, style = style, texture = tex,
+            source = src, color = Mul(c, color), depth = depth, camera = cam,
+        });
+    }
+
+    private static Color Mul(Color a, Color b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);
+
+    private void Record(GuiControlKind kind, Rect screenRect, string text, Texture? pic)
+    {
+        var visible = screenRect.Intersect(clip);
+        if (visible.width <= 0 || visible.height <= 0)
+            return;
+        controlList.Add(new GuiControl(kind, visible, text, pic, depth));
+    }
+
+    private void DrawBackground(Rect r, GuiStyle s, bool active)
+    {
+        if (s.background != null)
+            Emit(GuiDrawKind.Texture, r, null, s, s.background, Color.white);
+        var fill = active && s.activeBackgroundColor.a > 0 ? s.activeBackgroundColor : s.backgroundColor;
+        if (s.background == null && fill.a > 0)
+            Emit(GuiDrawKind.Fill, r, null, s, null, fill);
+    }
+
+    // ---- plain controls ----
+
+    public void Label(Rect r, string text, GuiStyle? style = null)
+    {
+        if (!isRepaint) return;
+        var s = style ?? skin.label;
+        var sr = ToScreen(r);
+        DrawBackground(sr, s, false);
+        Emit(GuiDrawKind.Text, s.padding.Remove(sr), text, s, null, Color.white);
+        Record(GuiControlKind.Label, sr, text, null);
+    }
+
+    public void Box(Rect r, string text = "", GuiStyle? style = null)
+    {
+        if (!isRepaint) return;
+        var s = style ?? skin.box;
+        var sr = ToScreen(r);
+        DrawBackground(sr, s, false);
+        if (text.Length > 0)
+        {
+            Emit(GuiDrawKind.Text, s.padding.Remove(sr), text, s, null, Color.white);
+            Record(GuiControlKind.Label, sr, text, null);
+        }
+    }
+
+    public void DrawTexture(Rect r, Texture? tex, ScaleMode mode = ScaleMode.StretchToFill)
+    {
+        if (!isRepaint || tex == null) return;
+        var sr = Fit(ToScreen(r), tex.width, tex.height, mode);
+        Emit(GuiDrawKind.Texture, sr, null, null, tex, Color.white);
+        Record(GuiControlKind.Picture, sr, tex.name, tex);
+    }
+
+    public void DrawSprite(Rect r, Sprite? sprite)
+    {
+        if (!isRepaint || sprite == null) return;
+        Emit(GuiDrawKind.Texture, ToScreen(r), null, null, sprite.texture, Color.white, sprite.rect);
+    }
+
+    public void FillRect(Rect r, Color c)
+    {
+        if (!isRepaint) return;
+        Emit(GuiDrawKind.Fill, ToScreen(r), null, null, null, c);
+    }
+
+    /// <summary>Renders a camera's view at this point of the GUI's drawing (the minimap).</summary>
+    public void DrawCamera(Camera cam)
+    {
+        if (!isRepaint) return;
+        Emit(GuiDrawKind.Camera, cam.pixelRectGui, null, null, null, Color.white, default, cam);
+    }
+
+    private static Rect Fit(Rect r, int w, int h, ScaleMode mode)
+    {
+        if (mode != ScaleMode.ScaleToFit || w <= 0 || h <= 0)
+            return r;
+        float k = MathF.Min(r.width / w, r.height / h);
+        float fw = w * k, fh = h * k;
+        return new Rect(r.x + (r.width - fw) / 2, r.y + (r.height - fh) / 2, fw, fh);
+    }
+
+    public bool Button(Rect r, string text, GuiStyle? style = null) => DoButton(r, text, null, style ?? skin.button);
+
+    public bool Button(Rect r, Texture picture, GuiStyle? style = null) => DoButton(r, picture.name, picture, style ?? skin.button);
+
+    private bool DoButton(Rect r, string text, Texture? picture, GuiStyle s)
+    {
+        int id = GetControlId();
+        var sr = ToScreen(r);
+        switch (current.type)
+        {
+            case GuiEventType.MouseDown:
+                if (hotControl == 0 && MouseIn(sr))
+                {
+                    hotControl = id;
+                    current.Use();
+                }
+                return false;
+            case GuiEventType.MouseUp:
+                if (hotControl == id)
+                {
+                    hotControl = 0;
+                    current.Use();
+                    return MouseIn(sr);
+                }
+                return false;
+            case GuiEventType.MouseDrag:
+                if (hotControl == id) current.Use();
+                return false;
+            case GuiEventType.Repaint:
+                bool active = hotControl == id && MouseIn(sr);
+                DrawBackground(sr, s, active);
+                var inner = s.padding.Remove(sr);
+                if (picture != null)
+                {
+                    Emit(GuiDrawKind.Texture, Fit(inner, picture.width, picture.height, ScaleMode.ScaleToFit), null, s, picture, Color.white);
+                    Record(GuiControlKind.PictureButton, sr, text, picture);
+                }
+                else
+                {
+                    Emit(GuiDrawKind.Text, inner, text, s, null, Color.white);
+                    Record(GuiControlKind.Button, sr, text, null);
+                }
+                return false;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>An editable line of text; keeps at most maxLength characters.</summary>
+    public string TextField(Rect r, string text, int maxLength, GuiStyle? style = null)
+    {
+        var s = style ?? skin.textField;
+        int id = GetControlId();
+        var sr = ToScreen(r);
+        switch (current.type)
+        {
+            case GuiEventType.MouseDown:
+                if (MouseIn(sr))
+                {
+                    keyboardControl = id;
+                    current.Use();
+                }
+                else if (keyboardControl == id)
+                    keyboardControl = 0;
+                break;
+            case GuiEventType.KeyDown when keyboardControl == id:
+                if (current.key == Key.Backspace && text.Length > 0)
+                    text = text[..^1];
+                else if (current.character >= ' ' && text.Length < maxLength)
+                    text += current.character;
+                else if (current.key == Key.Enter || current.key == Key.Escape)
+                    keyboardControl = 0;
+                current.Use();
+                break;
+            case GuiEventType.Repaint:
+                DrawBackground(sr, s, keyboardControl == id);
+                var inner = s.padding.Remove(sr);
+                Emit(GuiDrawKind.Text, inner, text, s, null, Color.white);
+                if (keyboardControl == id)
+                {
+                    float w = measurer.Measure(text, s.fontSize).X;
+                    Emit(GuiDrawKind.Caret, new Rect(inner.x + w + 1, inner.y + 2, 2, MathF.Max(4, inner.height - 4)), null, s, null, s.textColor);
+                }
+                Record(GuiControlKind.TextField, sr, text, null);
+                break;
+        }
+        return text;
+    }
+
+    // ---- groups: offset and clip ----
+
+    public void BeginGroup(Rect r)
+    {
+        groups.Push((offset, clip));
+        var sr = ToScreen(r);
+        clip = clip.Intersect(sr);
+        offset = new Vector2(sr.x, sr.y);
+    }
+
+    public void EndGroup()
+    {
+        if (groups.Count == 0)
+            throw new InvalidOperationException("EndGroup without BeginGroup.");
+        (offset, clip) = groups.Pop();
+    }
+
+    // ---- measurement ----
+
+    /// <summary>Size of the text on one line (no wrapping), padding included.</summary>
+    public Vector2 CalcSize(string text, GuiStyle? style = null)
+    {
+        var s = style ?? skin.label;
+        var plain = s.richText ? RichText.Strip(text) : text;
+        var size = measurer.Measure(plain, s.fontSize);
+        return new Vector2(size.X + s.padding.horizontal, size.Y + s.padding.vertical);
+    }
+
+    /// <summary>Height of the text wrapped to the width, padding included.</summary>
+    public float CalcHeight(string text, GuiStyle? style, float width)
+    {
+        var s = style ?? skin.label;
+        if (!s.wordWrap)
+            return CalcSize(text, s).Y;
+        return TextLayout.Size(text, s, width - s.padding.horizontal, measurer).Y + s.padding.vertical;
+    }
+}

@@ -1,0 +1,232 @@
+using System.Numerics;
+
+namespace Morvex.Platform;
+
+/// <summary>What a backend hands a host: the screen, the text metrics and the services of its platform.</summary>
+public sealed class HostOptions
+{
+    public int screenWidth = 540;
+    public int screenHeight = 960;
+    public ITextMeasurer measurer = new FixedTextMeasurer();
+    public ISettingsStore settings = new MemorySettingsStore();
+    public ISystemServices system = new RecordingSystemServices();
+    public Log log = new(echo: false);
+    public string dataFolder = "";
+    /// <summary>Seed of the game's generator; a desktop run seeds from the clock.</summary>
+    public int randomSeed = 1;
+    public TimeSpan httpTimeout = TimeSpan.FromSeconds(10);
+}
+
+/// <summary>
+/// One running game's engine: scene, clock, scheduler, input, GUI, generator and services. It knows no window;
+/// a backend fills <see cref="input"/>, calls <see cref="RunFrame"/> and draws the result.
+/// </summary>
+public sealed class Host : IDisposable
+{
+    private readonly List<Exception> errorList = new();
+    private readonly List<Component> guiOrder = new();
+    private readonly Dictionary<Component, int> guiDepth = new();
+
+    public readonly Screen screen;
+    public readonly GameClock time = new();
+    public readonly Scheduler scheduler;
+    public readonly Scene scene;
+    public readonly InputState input = new();
+    public readonly Gui gui;
+    public readonly Rng random;
+    public readonly ISettingsStore settings;
+    public readonly ISystemServices system;
+    public readonly HttpService http;
+    public readonly Log log;
+    public readonly string dataFolder;
+
+    /// <summary>Exceptions raised inside callbacks; each was logged and the frame went on.</summary>
+    public IReadOnlyList<Exception> errors => errorList;
+    public event Action<Exception>? onError;
+    public bool quitRequested { get; private set; }
+
+    public Host(HostOptions options)
+    {
+        screen = new Screen(options.screenWidth, options.screenHeight);
+        scheduler = new Scheduler(time) { onError = Report };
+        scene = new Scene(this);
+        gui = new Gui(screen, options.measurer);
+        random = new Rng(options.randomSeed);
+        settings = options.settings;
+        system = options.system;
+        log = options.log;
+        dataFolder = options.dataFolder;
+        http = new HttpService(options.httpTimeout);
+    }
+
+    public void Report(Exception ex)
+    {
+        errorList.Add(ex);
+        log.Error(ex, "callback");
+        onError?.Invoke(ex);
+    }
+
+    public void ClearErrors() => errorList.Clear();
+
+    /// <summary>Asks the backend to close the program after this frame.</summary>
+    public void Quit() => quitRequested = true;
+
+    /// <summary>
+    /// One frame, in the one order the game relies on: GUI once per input event (buttons react here),
+    /// frame callbacks in creation order, due delayed calls, pending destructions, then the repaint pass.
+    /// </summary>
+    public void RunFrame(float unscaledDelta)
+    {
+        time.Advance(unscaledDelta);
+        http.Deliver(Report);
+        StartNewComponents();
+
+        RunGuiEvents();
+
+        var comps = scene.componentList;
+        int n = comps.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = comps[i];
+            if (!c.started || c.destroyed || !c.enabled || !c.gameObject.activeSelf)
+                continue;
+            try
+            {
+                c.Update();
+            }
+            catch (Exception ex)
+            {
+                Report(ex);
+            }
+        }
+
+        scheduler.RunDue();
+        scene.FlushDestroyed();
+
+        var mouse = GuiMouse();
+        RunGuiPass(GuiEventType.Layout, mouse, Vector2.Zero);
+        RunGuiPass(GuiEventType.Repaint, mouse, Vector2.Zero);
+    }
+
+    private void StartNewComponents()
+    {
+        var comps = scene.componentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.started || c.destroyed || !c.gameObject.activeSelf)
+                continue;
+            c.started = true;
+            try
+            {
+                c.Start();
+            }
+            catch (Exception ex)
+            {
+                Report(ex);
+            }
+        }
+    }
+
+    private Vector2 GuiMouse() => new(input.mousePosition.X, screen.height - input.mousePosition.Y);
+
+    private void RunGuiEvents()
+    {
+        var mouse = GuiMouse();
+        var delta = new Vector2(input.mouseDelta.X, -input.mouseDelta.Y);
+        RunGuiPass(GuiEventType.Layout, mouse, Vector2.Zero);
+        if (input.GetMouseButtonDown(0))
+            RunGuiPass(GuiEventType.MouseDown, mouse, Vector2.Zero);
+        if (input.GetMouseButton(0) && !input.GetMouseButtonDown(0) && delta != Vector2.Zero)
+            RunGuiPass(GuiEventType.MouseDrag, mouse, delta);
+        if (input.GetMouseButtonUp(0))
+            RunGuiPass(GuiEventType.MouseUp, mouse, Vector2.Zero);
+        if (input.wheelDelta != 0)
+            RunGuiPass(GuiEventType.ScrollWheel, mouse, new Vector2(0, -input.wheelDelta));
+        foreach (var k in input.keysPressedThisFrame)
+            RunGuiPass(GuiEventType.KeyDown, mouse, Vector2.Zero, k);
+        foreach (char ch in input.inputString)
+            RunGuiPass(GuiEventType.KeyDown, mouse, Vector2.Zero, Key.None, ch);
+    }
+
+    private void RunGuiPass(GuiEventType type, Vector2 mouse, Vector2 delta, Key key = Key.None, char ch = '\0')
+    {
+        var comps = scene.componentList;
+        guiOrder.Clear();
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.started && !c.destroyed && c.enabled && c.gameObject.activeSelf)
+                guiOrder.Add(c);
+        }
+        // Input goes to the front-most GUI first (lower depth is in front); drawing order comes from depth anyway.
+        if (type != GuiEventType.Repaint && type != GuiEventType.Layout && guiOrder.Count > 1)
+            StableSortByDepth(guiOrder);
+
+        gui.BeginPass(type, mouse, delta, key, ch);
+        foreach (var c in guiOrder)
+        {
+            gui.depth = 0;
+            try
+            {
+                c.OnGUI();
+            }
+            catch (Exception ex)
+            {
+                Report(ex);
+            }
+            guiDepth[c] = gui.depth;
+        }
+        gui.EndPass(type);
+    }
+
+    private void StableSortByDepth(List<Component> list)
+    {
+        // Insertion sort: few GUI components, and it keeps creation order among equals.
+        for (int i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            int d = guiDepth.GetValueOrDefault(c);
+            int j = i - 1;
+            while (j >= 0 && guiDepth.GetValueOrDefault(list[j]) > d)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = c;
+        }
+    }
+
+    public void Pause(bool paused)
+    {
+        foreach (var c in scene.componentList.ToArray())
+        {
+            if (c.destroyed) continue;
+            try { c.OnApplicationPause(paused); }
+            catch (Exception ex) { Report(ex); }
+        }
+    }
+
+    /// <summary>The quit notification: every component hears it once, then the host is done.</summary>
+    public void NotifyQuit()
+    {
+        foreach (var c in scene.componentList.ToArray())
+        {
+            if (c.destroyed) continue;
+            try { c.OnApplicationQuit(); }
+            catch (Exception ex) { Report(ex); }
+        }
+    }
+
+    public IEnumerable<Camera> cameras
+    {
+        get
+        {
+            foreach (var c in scene.componentList)
+                if (c is Camera cam && !cam.destroyed)
+                    yield return cam;
+        }
+    }
+
+    public void Dispose() => http.Dispose();
+}

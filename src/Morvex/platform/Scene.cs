@@ -1,0 +1,105 @@
+namespace Morvex.Platform;
+
+/// <summary>The objects of a host, in creation order, and their components.</summary>
+public sealed class Scene
+{
+    private readonly Host host;
+    private readonly List<GameObject> objects = new();
+    private readonly List<Component> components = new();
+    private readonly List<(GameObject obj, double due)> timedDestroys = new();
+    private bool anyDestroyed;
+
+    internal Scene(Host host) => this.host = host;
+
+    public IReadOnlyList<GameObject> all => objects;
+    internal List<Component> componentList => components;
+
+    public GameObject Create(string name, string tag = "Untagged")
+    {
+        var o = new GameObject(host, name, tag);
+        objects.Add(o);
+        return o;
+    }
+
+    internal void Register(Component c) => components.Add(c);
+
+    public GameObject? Find(string name)
+    {
+        foreach (var o in objects)
+            if (!o.destroyed && o.activeSelf && o.name == name)
+                return o;
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var o in objects)
+            if (!o.destroyed && o.activeSelf && o.tag == tag)
+                return o;
+        return null;
+    }
+
+    public void FindAllWithTag(string tag, List<GameObject> into)
+    {
+        foreach (var o in objects)
+            if (!o.destroyed && o.tag == tag)
+                into.Add(o);
+    }
+
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.destroyed)
+                return t;
+        return null;
+    }
+
+    /// <summary>Destroys the object at the end of this frame, or after a delay in scaled seconds.</summary>
+    public void Destroy(GameObject obj, float delay = 0f)
+    {
+        if (obj.destroyed)
+            return;
+        if (delay > 0f)
+        {
+            timedDestroys.Add((obj, host.time.timePrecise + delay));
+            return;
+        }
+        obj.destroyed = true;
+        anyDestroyed = true;
+        foreach (var c in obj.components)
+        {
+            c.destroyed = true;
+            host.scheduler.CancelAll(c);
+        }
+    }
+
+    public void DestroyAllWithTag(string tag)
+    {
+        foreach (var o in objects)
+            if (o.tag == tag)
+                Destroy(o);
+    }
+
+    /// <summary>The frame's pending-destruction step: timed destructions that fell due, then compaction.</summary>
+    internal void FlushDestroyed()
+    {
+        if (timedDestroys.Count > 0)
+        {
+            double now = host.time.timePrecise;
+            for (int i = timedDestroys.Count - 1; i >= 0; i--)
+            {
+                if (timedDestroys[i].due <= now)
+                {
+                    var o = timedDestroys[i].obj;
+                    timedDestroys.RemoveAt(i);
+                    Destroy(o);
+                }
+            }
+        }
+        if (!anyDestroyed)
+            return;
+        anyDestroyed = false;
+        objects.RemoveAll(o => o.destroyed);
+        components.RemoveAll(c => c.destroyed);
+    }
+}

@@ -1,0 +1,27 @@
+namespace Morvex.Platform;
+
+/// <summary>What the game asks of the operating system.</summary>
+public interface ISystemServices
+{
+    /// <summary>Opens a web page or a mail link in the user's programs.</summary>
+    void OpenUrl(string url);
+    /// <summary>Writes the next rendered frame to a PNG file.</summary>
+    void CaptureScreenshot(string path);
+    void ShareText(string subject, string text);
+    void ShareImage(string path, string subject, string text);
+    string deviceId { get; }
+    void Analytics(string eventName, string name, int value);
+}
+
+/// <summary>Records what was asked; used headless and by tests.</summary>
+public sealed class RecordingSystemServices : ISystemServices
+{
+    public readonly List<string> calls = new();
+    public string deviceId { get; set; } = "headless-device";
+
+    public void OpenUrl(string url) => calls.Add("open " + url);
+    public void CaptureScreenshot(string path) => calls.Add("capture " + path);
+    public void ShareText(string subject, string text) => calls.Add($"share-text {subject}: {text}");
+    public void ShareImage(string path, string subject, string text) => calls.Add($"share-image {path} {subject}: {text}");
+    public void Analytics(string eventName, string name, int value) => calls.Add($"analytics {eventName} {name} {value}");
+}
