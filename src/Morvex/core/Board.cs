@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Morvex;
 
 /// <summary>The board: per-cell layers, colour tables, accessors and neighbourhood tests.</summary>
@@ -39,6 +41,7 @@ public sealed partial class Main
     /// <summary>Skill levels of every colour in this game, colour u and skill i at i + u·12.</summary>
     public byte[] allxp = new byte[maxid * 12];
 
+    [MemberNotNull(nameof(id), nameof(nosols), nameof(noord), nameof(dir), nameof(def), nameof(build), nameof(fow), nameof(gold), nameof(nomonsters))]
     private void AllocateLayers()
     {
         int a = bosiz * bosiz;

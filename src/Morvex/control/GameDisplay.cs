@@ -1,0 +1,8 @@
+namespace Morvex;
+
+public sealed partial class Main
+{
+    private void DrawGameDisplay()
+    {
+    }
+}

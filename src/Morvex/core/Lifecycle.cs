@@ -1,0 +1,255 @@
+using Morvex.Platform;
+
+namespace Morvex;
+
+/// <summary>Entering a land, resetting for a game, the difficulty choice, victory, defeat and leaving.</summary>
+public sealed partial class Main
+{
+    /// <summary>The human's colour; 0 while no game is in progress.</summary>
+    public int umode;
+    /// <summary>Name of the land being played; the placeholder "mapname" means none is chosen.</summary>
+    public string mapname = "mapname";
+    public int landsel = -1;
+    public bool manualdif;
+    public bool gameover;
+    public bool hasplayed;
+    public int gameswon;
+    public int gamestep, privgs;
+    public int gameday, gametime;
+    public string gameovertxt = "";
+    public string defeatedstring = "";
+    public Texture? winnercolor;
+    public string introtext = "";
+    public List<string> chatlist = new();
+    public string chattxt = "Battle\nLog";
+    public bool didseearrow;
+    public bool didbuildcast;
+    public int totalnumberoflands;
+    public int selx = -1, sely = -1;
+    public int focx = -1;
+    public bool fowon, fowoffl;
+
+    /// <summary>Start cell of the current game; -1 while unknown.</summary>
+    public int xbeg = -1, ybeg = -1;
+
+    /// <summary>Texts of the four difficulties on the victory screen.</summary>
+    public readonly string[] difficultycontent = [" easy", " medium", " hard", " extreme"];
+
+    private void RegisterLifecycleCalls()
+    {
+    }
+
+    public void createroomonserver()
+    {
+        showmenu = true;
+        menumode = 29;
+        if (string.IsNullOrEmpty(mapname) || mapname == "mapname")
+            setrandommapname();
+        resetplayerlist();
+        OnCreatedRoom();
+    }
+
+    public void OnJoinedRoom() { }
+
+    public void OnCreatedRoom()
+    {
+        if (umode != 0)
+        {
+            resetplayerlist();
+            restartgame(0);
+        }
+        else
+        {
+            umode = player0;
+            resetplayerlist();
+            restartgame(1);
+            if (manualdif)
+            {
+                showmenu = true;
+                menumode = 9;
+            }
+            else
+            {
+                difficulty = 0;
+                showmenu = false;
+            }
+        }
+    }
+
+    public void resetplayerlist()
+    {
+        for (int i = 0; i < maxid; i++)
+        {
+            allnames[i] = "";
+            allids[i] = -1;
+        }
+        allnames[umode] = playername;
+        allids[umode] = 1;
+    }
+
+    public void restartgame(int regenerate)
+    {
+        errorcode = "3.0";
+        CancelInvoke();
+        allbots = new BotPlayer?[maxid];
+        allxp = new byte[maxid * 12];
+        for (int i = 0; i < 12; i++)
+            pxp(umode, i, getuserxp(i));
+        errorcode = "3.1";
+        fow = new bool[bosiz * bosiz];
+
+        if (regenerate == 1)
+        {
+            host.system.Analytics("level_start", "W" + worldmap.curolworld, landsel);
+            focx = -1;
+            NewBoardLayers();
+            errorcode = "3.2";
+            int seed = worldmap.metanr != -1 && landsel != -1 ? worldmap.landmetanr[landsel] : 0;
+            errorcode = "3.3";
+            designmap(seed);
+            errorcode = "3.4";
+
+            var rnd = host.random;
+            gameday = rnd.Range(1, 365);
+            gamestep = rnd.Range(1, 24) + gameday * stepsperhour * 24;
+            gametime = gamestep / stepsperhour % 24;
+            fowon = fowoffl;
+
+            cred = 1500;
+            cred2 = 1500;
+            cred3 = 150;
+            cred4 = 1500;
+            cred5 = 250;
+            if (!isCloseToBuilding(goldmine)) cred += 1000;
+            if (!isCloseToBuilding(village)) cred2 += 1000;
+            if (!isCloseToBuilding(manamine)) cred3 += 300;
+            if (!isCloseToBuilding(woodcamp)) cred4 += 1000;
+            if (worldmap.curolworld == 1 && landsel <= 2)
+            {
+                int bonus = (3 - landsel) * 300;
+                cred += bonus;
+                cred2 += bonus;
+                cred4 += bonus;
+            }
+        }
+        else
+        {
+            fowon = fowoffl;
+        }
+
+        selx = -1;
+        didseearrow = false;
+        gameover = false;
+        totalnumberoflands = 0;
+
+        hasplayed = true;
+        chatlist = new List<string>();
+        chattxt = "Battle\nLog";
+        menumode = 0;
+        showmenu = false;
+        redrawmap(0);
+    }
+
+    /// <summary>The difficulty screen: four buttons, coloured by whether the human's experience can match.</summary>
+    public void showdifscreen()
+    {
+        var gui = host.gui;
+        int w = host.screen.width, h = host.screen.height;
+        gui.Label(new Rect(0, h / 16f, w, h / 16f), "You are entering " + mapname, menuTitleStyle);
+        for (int i = 0; i < 4; i++)
+        {
+            var r = new Rect(w / 4f, (i + 2) * h / 8f, w / 2f, h / 8f);
+            string colour = xp.totxp + 32 < getbotxp(i) ? "red" : "green";
+            if (gui.Button(r, "<color=" + colour + ">" + difname[i] + "</color>", menuButtonStyle))
+                choosedifficulty(i);
+            if (stars[i + 1] is { } star)
+                gui.DrawTexture(new Rect(r.x, r.y + r.height, r.width, h / 32f), star, ScaleMode.ScaleToFit);
+        }
+        gui.Label(new Rect(0, 6.4f * h / 8f, w, h / 8f), "This sets the boldness and aggresiveness of the botplayers.", menuTextStyle);
+    }
+
+    private void choosedifficulty(int i)
+    {
+        buttonpushed = true;
+        difficulty = i;
+        Gpnosols(xbeg, ybeg, 120 - 10 * difficulty);
+        if (worldmap.curolworld == 1 && landsel == 0)
+        {
+            cred += 2000;
+            cred4 += 2000;
+        }
+        menumode = 43;
+    }
+
+    /// <summary>Experience of the opponents at a difficulty: the land's experience plus 16 per step.</summary>
+    public int getbotxp(int i) => WorldMap.getlandxp(landsel) + 16 * i;
+
+    /// <summary>What the production tick does once no land is left to any other colour.</summary>
+    public void OnVictory()
+    {
+        gameover = true;
+        gameswon++;
+        host.settings.SetInt("gameswon3", gameswon);
+        host.system.Analytics("level_complete", "W" + worldmap.curolworld, landsel);
+        upxp(12);
+        var wm = worldmap;
+        bool found = false;
+        for (int i = 0; i < wm.names.Count; i++)
+        {
+            if (wm.names[i] != mapname)
+                continue;
+            found = true;
+            wm.occupID[i] = 121;
+            wm.occupNAME[i] = playername;
+            int k = wm.curolworld * WorldMap.maxnolandsperworld + i;
+            int v = Math.Max(difficulty + 1, wm.oldidconquer[k]);
+            wm.oldidconquer[k] = (byte)v;
+            wm.occupCOL[i] = v;
+            RPCwin(umode);
+        }
+        // A land that is not on the world map still ends with the victory screen rather than a stuck board.
+        if (!found)
+            RPCwin(umode);
+    }
+
+    public void RPCwin(int u)
+    {
+        winnercolor = sprite[u]?.texture;
+        cred = 500;
+        cred2 = 100;
+        cred3 = 100;
+        cred4 = 100;
+        cred5 = 0;
+        gameovertxt = "You conquered " + mapname + "\nat difficulty" + difficultycontent[difficulty] + "!" + "\n<color=yellow>xp +12 !</color>";
+        var sb = new System.Text.StringBuilder("You defeated:");
+        for (int i = 0; i <= 24; i++)
+            if (allids[i] < -1)
+                sb.Append('\n').Append(allbots[i]?.botname ?? "");
+        defeatedstring = sb.ToString();
+        leaveroom();
+        showmenu = true;
+        menumode = 6;
+        umode = 0;
+    }
+
+    /// <summary>What the production tick does once the human holds no cell.</summary>
+    public void OnDefeat()
+    {
+        leaveroom();
+        showmenu = true;
+        gameover = true;
+        menumode = 12;
+        umode = 0;
+    }
+
+    public void leaveroom()
+    {
+        CancelInvoke();
+        var scene = host.scene;
+        scene.DestroyAllWithTag("SOL");
+        scene.DestroyAllWithTag("bot");
+        scene.DestroyAllWithTag("tower");
+        testgame = false;
+        menumode = 0;
+    }
+}

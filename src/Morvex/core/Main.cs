@@ -1,0 +1,88 @@
+using Morvex.Platform;
+
+namespace Morvex;
+
+/// <summary>
+/// The central game component: board, rules, simulation and interface state. Its parts live in the
+/// subsystem folders; this file holds the start-up and the engine callbacks.
+/// </summary>
+public sealed partial class Main : Component
+{
+    public readonly WorldMap worldmap;
+
+    public bool error;
+    /// <summary>Marker of the last start-up or set-up step reached, shown when loading failed.</summary>
+    public string errorcode = "";
+    public string deviceid = "";
+    public string playername = "";
+    public int myid;
+    public int totsecsplayed;
+    public bool testgame;
+
+    public bool showmenu = true;
+    public int menumode;
+    /// <summary>Set by a button in the GUI pass so that the same press is not also taken as a board tap.</summary>
+    public bool buttonpushed;
+
+    public Main(Rng random)
+    {
+        worldmap = new WorldMap(random);
+        AllocateLayers();
+        for (int i = 0; i < maxid; i++)
+            allnames[i] = "";
+        RegisterCalls();
+    }
+
+    private void RegisterCalls()
+    {
+        RegisterLifecycleCalls();
+    }
+
+    public override void Start()
+    {
+        var settings = host.settings;
+        errorcode = "0.1";
+        deviceid = host.system.deviceId;
+        errorcode = "0.2";
+        allxp = new byte[maxid * 12];
+        host.time.targetFrameRate = 24;
+        if (settings.HasKey("gameswon3"))
+            gameswon = settings.GetInt("gameswon3");
+        errorcode = "0.3";
+        playername = settings.HasKey("playername")
+            ? settings.GetString("playername")
+            : "Player" + host.random.Range(100, 1000);
+        if (settings.HasKey("myid"))
+        {
+            myid = settings.GetInt("myid");
+        }
+        else
+        {
+            myid = host.random.Range(1000000, 10000000);
+            totsecsplayed = 0;
+            settings.SetInt("myid", myid);
+            settings.Save();
+        }
+        errorcode = "0.4";
+        upxp(0);
+        testgame = false;
+        allnames = new string[maxid];
+        Array.Fill(allnames, "");
+        allids = new int[maxid];
+        myrank = getrank(xp.totxp, umode);
+        StartPresentation();
+    }
+
+    public override void Update()
+    {
+        UpdateBoardTexture();
+    }
+
+    public override void OnGUI()
+    {
+        if (showmenu)
+            DrawMenuLayer();
+        else
+            DrawGameDisplay();
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Morvex.Platform;
+
+namespace Morvex;
+
+/// <summary>Draws one message near the touch point for its lifetime.</summary>
+public sealed class MsgShower : Component
+{
+    public readonly int msgnr;
+    public readonly string text;
+    public readonly Sprite? image;
+    public readonly GuiStyle S = new() { wordWrap = true, textColor = Color.white, backgroundColor = new Color(0f, 0f, 0f, 0.6f), padding = new RectOffset(4, 4, 4, 4) };
+    public Rect R = new(0, 0, 150, 100);
+
+    public MsgShower(int msgnr, string text, Sprite? image)
+    {
+        this.msgnr = msgnr;
+        this.text = text;
+        this.image = msgnr == 23 ? image : null;
+    }
+
+    public override void Start()
+    {
+        host.scene.Destroy(gameObject, msgnr == 24 ? 4f : 2f);
+        int w = host.screen.width, h = host.screen.height;
+        float width = w / 3;
+        int size = 0;
+        for (int s = 5; s <= 45; s += 5)
+        {
+            S.fontSize = s;
+            if (host.gui.CalcSize("BLABLABLABLA", S).X >= width)
+                break;
+            size = s;
+        }
+        S.fontSize = size;
+        Vector2 touch = host.input.mousePosition;
+        float x = Math.Clamp(touch.X, 0, Math.Max(0, w - width));
+        float y = Math.Clamp(h - touch.Y, 0, Math.Max(0, h - 100 - 40));
+        R = new Rect(x, y, width, host.gui.CalcHeight(text, S, width));
+    }
+
+    public override void OnGUI()
+    {
+        var gui = host.gui;
+        gui.depth = 1;
+        gui.Label(R, text, S);
+        if (image != null)
+            gui.DrawSprite(new Rect(R.x - R.height, R.y, R.height, R.height), image);
+    }
+}

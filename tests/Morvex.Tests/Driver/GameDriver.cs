@@ -1,0 +1,137 @@
+using System.Numerics;
+using Morvex.Platform;
+
+namespace Morvex.Tests.Driver;
+
+/// <summary>
+/// Plays the game headless the way a person would: presses buttons by the text on them, taps and drags,
+/// reads labels. Any exception raised inside a callback fails the test at the next step unless expected.
+/// </summary>
+public sealed class GameDriver : IDisposable
+{
+    public readonly HeadlessBackend backend;
+    public readonly Main main;
+    public readonly MemorySettingsStore? memorySettings;
+    private int expectedErrors;
+
+    public Host host => backend.host;
+
+    public GameDriver(HostOptions? options = null, int seed = 1, int width = 540, int height = 960, bool start = true)
+    {
+        options ??= new HostOptions();
+        options.randomSeed = seed;
+        options.screenWidth = width;
+        options.screenHeight = height;
+        memorySettings = options.settings as MemorySettingsStore;
+        backend = new HeadlessBackend(options);
+        main = new Main(backend.host.random);
+        backend.host.scene.Create("Main", "GameController").AddComponent(main);
+        if (start)
+            Frame();
+    }
+
+    public void Frame()
+    {
+        backend.Frame();
+        CheckErrors();
+    }
+
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++)
+            Frame();
+    }
+
+    /// <summary>Runs frames for this many seconds of game time at the current time scale.</summary>
+    public void GameSeconds(float seconds)
+    {
+        float scale = host.time.timeScale;
+        double end = host.time.timePrecise + seconds;
+        int guard = 0;
+        while (host.time.timePrecise + 1e-6 < end)
+        {
+            Frame();
+            if (++guard > 1_000_000)
+                throw new InvalidOperationException($"Game time does not advance (time scale {scale}).");
+        }
+    }
+
+    /// <summary>The next callback exception is part of the test and does not fail it.</summary>
+    public void ExpectError() => expectedErrors++;
+
+    private void CheckErrors()
+    {
+        var errors = host.errors;
+        if (errors.Count > expectedErrors)
+            throw new Xunit.Sdk.XunitException("A callback raised an exception: " + errors[expectedErrors]);
+        if (errors.Count > 0 && errors.Count <= expectedErrors)
+        {
+            expectedErrors -= errors.Count;
+            host.ClearErrors();
+        }
+    }
+
+    /// <summary>Visible text of the buttons drawn in the last repaint.</summary>
+    public IEnumerable<string> Buttons() =>
+        host.gui.controls.Where(c => c.kind is GuiControlKind.Button or GuiControlKind.PictureButton)
+            .Select(c => RichText.Strip(c.text));
+
+    public IEnumerable<string> Labels() =>
+        host.gui.controls.Where(c => c.kind == GuiControlKind.Label).Select(c => RichText.Strip(c.text));
+
+    public bool HasLabel(string text) => Labels().Any(l => l.Contains(text, StringComparison.Ordinal));
+
+    public GuiControl FindButton(string text)
+    {
+        // The front-most one wins when several carry the same text.
+        GuiControl? best = null;
+        foreach (var c in host.gui.controls)
+        {
+            if (c.kind is not (GuiControlKind.Button or GuiControlKind.PictureButton))
+                continue;
+            if (RichText.Strip(c.text) != text)
+                continue;
+            if (best == null || c.depth < best.Value.depth)
+                best = c;
+        }
+        return best ?? throw new Xunit.Sdk.XunitException(
+            $"No button \"{text}\" on screen. Buttons: {string.Join(", ", Buttons().Select(b => "\"" + b + "\""))}");
+    }
+
+    /// <summary>Presses and releases the button with this visible text.</summary>
+    public void Press(string text)
+    {
+        var b = FindButton(text);
+        TapGui(b.rect.center);
+    }
+
+    /// <summary>A tap at a GUI point (pixels, y from the top).</summary>
+    public void TapGui(Vector2 gui) => Tap(new Vector2(gui.X, host.screen.height - gui.Y));
+
+    /// <summary>A tap at a screen point (pixels, y from the bottom): one frame down, one frame up.</summary>
+    public void Tap(Vector2 screen)
+    {
+        backend.MovePointer(screen);
+        backend.SetButton(true);
+        Frame();
+        backend.SetButton(false);
+        Frame();
+    }
+
+    /// <summary>Presses at one screen point, moves in steps to another, releases there.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 8)
+    {
+        backend.MovePointer(from);
+        backend.SetButton(true);
+        Frame();
+        for (int i = 1; i <= steps; i++)
+        {
+            backend.MovePointer(Vector2.Lerp(from, to, i / (float)steps));
+            Frame();
+        }
+        backend.SetButton(false);
+        Frame();
+    }
+
+    public void Dispose() => backend.Dispose();
+}
