@@ -74,6 +74,8 @@ public sealed partial class Main
                 showmenu = false;
             }
         }
+        countTers(umode);
+        countsoldiers();
     }
 
     public void resetplayerlist()
@@ -114,6 +116,7 @@ public sealed partial class Main
             gamestep = rnd.Range(1, 24) + gameday * stepsperhour * 24;
             gametime = gamestep / stepsperhour % 24;
             fowon = fowoffl;
+            Invoke("updatecred", 5f);
 
             cred = 1500;
             cred2 = 1500;
@@ -135,6 +138,7 @@ public sealed partial class Main
         else
         {
             fowon = fowoffl;
+            Invoke("updatecred", 16f);
         }
 
         selx = -1;
@@ -148,6 +152,9 @@ public sealed partial class Main
         menumode = 0;
         showmenu = false;
         redrawmap(0);
+
+        if (regenerate == 0)
+            resumemovement();
     }
 
     /// <summary>The difficulty screen: four buttons, coloured by whether the human's experience can match.</summary>
@@ -245,6 +252,7 @@ public sealed partial class Main
     public void leaveroom()
     {
         CancelInvoke();
+        ClearMovingGroups();
         var scene = host.scene;
         scene.DestroyAllWithTag("SOL");
         scene.DestroyAllWithTag("bot");

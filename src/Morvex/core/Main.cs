@@ -36,6 +36,7 @@ public sealed partial class Main : Component
     private void RegisterCalls()
     {
         RegisterLifecycleCalls();
+        RegisterProductionCalls();
     }
 
     public override void Start()
@@ -65,16 +66,23 @@ public sealed partial class Main : Component
         }
         errorcode = "0.4";
         upxp(0);
+        solsprite = FigurePictures.Soldier();
+        shipsprite = FigurePictures.Ship();
+        pelorsprite = FigurePictures.Stone();
+        traveltimesol = 7f;
+        traveltimeship = 7f;
         testgame = false;
         allnames = new string[maxid];
         Array.Fill(allnames, "");
         allids = new int[maxid];
         myrank = getrank(xp.totxp, umode);
         StartPresentation();
+        host.scene.Create("Checker", "Checker").AddComponent(new Checker(this));
     }
 
     public override void Update()
     {
+        moveallsols();
         UpdateBoardTexture();
     }
 

@@ -27,4 +27,17 @@ public sealed partial class Main
         var obj = host.scene.Create("msg", "msg");
         obj.AddComponent(new MsgShower(i, text, j >= 0 && j < sprite.Length ? sprite[j] : null));
     }
+
+    /// <summary>A chat line from colour u: shown as a message unless the battle log is open, and logged.</summary>
+    public void RPCchat(string msg, int u)
+    {
+        if (!(showmenu && menumode == 13))
+        {
+            setmsg(23, msg, u, -1, 0);
+            chattxt = "<color=red>Battle\nLog</color>";
+        }
+        chatlist.Add(msg);
+    }
+
+    public void AddToBattleLog(string s) => chatlist.Add(s);
 }

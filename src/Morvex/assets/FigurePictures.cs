@@ -1,0 +1,68 @@
+using System.Numerics;
+using Morvex.Platform;
+
+namespace Morvex;
+
+/// <summary>Small figures for groups under way: a soldier, a ship and a thrown stone, painted from pixel maps.</summary>
+public static class FigurePictures
+{
+    // Rows from the top; '.' is transparent.
+    private static readonly string[] soldier =
+    [
+        "...kk...",
+        "...ss...",
+        "..rrrr.w",
+        ".srrrrsw",
+        "..rrrr.w",
+        "..b..b..",
+        "..b..b..",
+        ".kk..kk.",
+    ];
+
+    private static readonly string[] ship =
+    [
+        "...w....",
+        "...ww...",
+        "...www..",
+        "...wwww.",
+        "...k....",
+        "bbbbbbbb",
+        ".bbbbbb.",
+        "..bbbb..",
+    ];
+
+    private static readonly string[] stone =
+    [
+        ".gg.",
+        "gGGg",
+        "gGgg",
+        ".gg.",
+    ];
+
+    private static Color32 Ink(char c) => c switch
+    {
+        'k' => new Color32(30, 24, 20),
+        's' => new Color32(232, 190, 150),
+        'r' => new Color32(200, 30, 30),
+        'w' => new Color32(240, 240, 235),
+        'b' => new Color32(110, 70, 35),
+        'g' => new Color32(95, 95, 100),
+        'G' => new Color32(150, 150, 155),
+        _ => new Color32(0, 0, 0, 0),
+    };
+
+    private static Sprite Paint(string name, string[] rows, float pixelsPerUnit)
+    {
+        int h = rows.Length, w = rows[0].Length;
+        var t = new Texture(w, h, name);
+        for (int row = 0; row < h; row++)
+            for (int x = 0; x < w; x++)
+                t.SetPixel(x, h - 1 - row, Ink(rows[row][x]));
+        t.Apply();
+        return new Sprite(t, new RectInt(0, 0, w, h), new Vector2(0.5f, 0.5f), pixelsPerUnit);
+    }
+
+    public static Sprite Soldier() => Paint("soldier", soldier, 32f);
+    public static Sprite Ship() => Paint("ship", ship, 28f);
+    public static Sprite Stone() => Paint("stone", stone, 24f);
+}

@@ -1,0 +1,254 @@
+namespace Morvex;
+
+/// <summary>Arrivals: reinforcement, defence, leaving groups, the fight, conquest, loot and ruins.</summary>
+public sealed partial class Main
+{
+    /// <summary>Outcome of the last ruin: true when the deities were angry.</summary>
+    public bool doom;
+
+    /// <summary>Settles n units of colour u arriving at (xm, ym) from (xo, yo).</summary>
+    public void arrivesols(int xm, int ym, int xo, int yo, int n, int unittype, int u, int ismonster, object? M)
+    {
+        int d = gid(xm, ym);
+        int b = gbuild(xm, ym);
+        int N = n;
+        bool monster = ismonster != 0;
+
+        if (unittype == 1 && d != 0 && !monster && !(b == shipyard && d == u))
+        {
+            N = n * (2 + gxp(u, 7));
+            if (landsel == 0 && u == umode && worldmap.curolworld == 1)
+                N = 5 * N;
+        }
+
+        if (d == u || (d == 0 && b == u))
+        {
+            if (!(unittype == 0 && b == shipyard) && !monster)
+            {
+                if (u == umode && gdir(xm, ym) != 0)
+                {
+                    Qpnosols(xm, ym, gnosols(xm, ym) + N);
+                    checkautosend(xm, ym, N);
+                }
+                else
+                {
+                    Gpnosols(xm, ym, gnosols(xm, ym) + N);
+                }
+            }
+            if (unittype == 1 && d == 0)
+                pbuild(xm, ym, u);
+            return;
+        }
+
+        int g = gdef(xm, ym);
+        if (g - N >= 0)
+        {
+            pdef(xm, ym, g - N);
+            return;
+        }
+        if (g > 0)
+        {
+            pdef(xm, ym, 0);
+            N -= g;
+        }
+
+        int no = monsterFight(xm, ym, N, u);
+        int k = RPCkillmovingsols(xm, ym, no);
+        int m = no > k ? no - k : 0;
+
+        float fd = 1f, fa = 1f;
+        if (unittype != 5)
+        {
+            var rnd = host.random;
+            fd = rnd.Range(1f, 2f + gxp(d, 5) / 10f);
+            fa = rnd.Range(1f, 2f + gxp(u, 5) / 10f);
+        }
+        float r = fd * gnosols(xm, ym) - fa * m;
+        if (r >= 0f)
+        {
+            Gpnosols(xm, ym, (int)(r / fd + 0.5f));
+            return;
+        }
+
+        int w = gnoord(xm, ym);
+        int c = ggold(xm, ym);
+        if (d != 0)
+            pnoord(xm, ym, 0);
+        if (unittype != 5)
+        {
+            if (unittype != 0 && (d == 0 || d == 1))
+                pbuild(xm, ym, u);
+            else
+                pid(xm, ym, u);
+        }
+
+        if (d >= 2 && u == umode)
+            conquestloot(xm, ym, u, d, b, w, c);
+
+        if (d != 0 && b is not (goldmine or village or manamine or woodcamp or ruin or stonemine or swamp))
+        {
+            pbuild(xm, ym, 0);
+            pgold(xm, ym, 0);
+        }
+
+        Gpnosols(xm, ym, 0);
+        int s = 0;
+        if (unittype != 5)
+        {
+            s = -(int)(r / fa - 0.5f);
+            if (monster)
+            {
+                // The monster carries its survivors as hit points; the cell stays empty.
+            }
+            else if (u != umode)
+            {
+                Gpnosols(xm, ym, s);
+            }
+            else if (gdir(xm, ym) != 0)
+            {
+                Qpnosols(xm, ym, s);
+            }
+            else
+            {
+                Gpnosols(xm, ym, s);
+            }
+            if (!gfow(xm, ym))
+                draw(xm, ym, gid(xm, ym));
+        }
+        if (!monster)
+            checkautosend(xm, ym, unittype == 5 ? -(int)r : s);
+    }
+
+    private void conquestloot(int xm, int ym, int u, int d, int b, int w, int c)
+    {
+        switch (b)
+        {
+            case 0:
+            case manamine:
+            case woodcamp:
+            case stonemine:
+            case swamp:
+                break;
+            case goldmine:
+                nogoldmines++;
+                break;
+            case village:
+                setmsg(24, "You conquered " + (c >= 0 && c < Names.names.Length ? Names.names[c] : "") + "!", 0, -1, 0);
+                break;
+            case crops:
+                cred2 += w;
+                shownum(xm, ym, w, 2);
+                break;
+            case ruin:
+                enterruin(xm, ym, u);
+                break;
+            default:
+                setmsg(24, "Building destroyed!", 0, -1, 0);
+                upxp(1);
+                if (b == youngtree)
+                {
+                    cred4 += w;
+                    shownum(xm, ym, w, 4);
+                }
+                if (b == botbase)
+                {
+                    setmsg(24, "You conquered " + (allbots[d]?.basename ?? "") + "!\nxp +3", 0, -1, 0);
+                    upxp(4);
+                }
+                break;
+        }
+    }
+
+    /// <summary>The n attackers of colour u fight the monsters on the cell; returns those still standing.</summary>
+    public int monsterFight(int x, int y, int n, int u) => n;
+
+    /// <summary>Up to no attackers fall upon the groups leaving (xm, ym); returns the group units killed.</summary>
+    public int RPCkillmovingsols(int xm, int ym, int no)
+    {
+        int killed = 0;
+        for (int i = 0; i < msols.Count && no >= 1;)
+        {
+            var g = msols[i];
+            if (g.xo != xm || g.yo != ym)
+            {
+                i++;
+                continue;
+            }
+            if (g.n <= no)
+            {
+                no -= g.n;
+                killed += g.n;
+                g.n = 0;
+                pnomon(xm, ym, gnomon(xm, ym) - 1);
+                int before = msols.Count;
+                removesolsprites(i, 0);
+                if (msols.Count == before)
+                    i++;
+            }
+            else
+            {
+                g.n -= no;
+                removesolsprites(i, 0);
+                return killed + no;
+            }
+        }
+        return killed;
+    }
+
+    /// <summary>The human's soldiers in a ruin draw a fortune or a doom; other colours just take the site.</summary>
+    public void enterruin(int x, int y, int u)
+    {
+        if (u != umode)
+            return;
+        pbuild(x, y, 0);
+        doom = host.random.Range(0, 2) == 0;
+        giftland();
+        showmenu = true;
+        menumode = 47;
+    }
+
+    /// <summary>Fortune gives the human a random foreign cell; doom gives one of the human's to an opponent.</summary>
+    public void giftland()
+    {
+        var rnd = host.random;
+        int fx = -1, fy = -1;
+        for (int t = 0; t < 1000; t++)
+        {
+            int x = rnd.Range(0, bosiz);
+            int y = rnd.Range(0, bosiz);
+            if (gid(x, y) >= 10 && (gid(x, y) == player0) == doom)
+            {
+                fx = x;
+                fy = y;
+                break;
+            }
+        }
+        if (fx < 0)
+            return;
+        int owner;
+        if (doom)
+        {
+            owner = -1;
+            for (int i = maxid - 1; i >= 0; i--)
+            {
+                if (allbots[i] != null)
+                {
+                    owner = i;
+                    break;
+                }
+            }
+            // Without an opponent there is nobody to receive the land; the doom then takes nothing.
+            if (owner < 0)
+                return;
+        }
+        else
+        {
+            owner = umode;
+        }
+        pid(fx, fy, owner);
+        Gpnosols(fx, fy, doom ? playerStrength[umode] / 10 : 100);
+        draw(fx, fy, owner);
+        if (doom)
+            doprovoke(fx, fy, umode, owner);
+    }
+}

@@ -1,0 +1,215 @@
+namespace Morvex;
+
+/// <summary>The production tick: income, sites, training, growth, the clock, scoring and the end of a game.</summary>
+public sealed partial class Main
+{
+    /// <summary>Land cells held by anyone but the human, and cells held by the human, at the last tick.</summary>
+    public int enters, uters;
+    /// <summary>The human's income of the last tick, for the information screen.</summary>
+    public int nogoldmines, nofarms, nomanamines, nowoodcamps, nostonemines;
+
+    private void RegisterProductionCalls()
+    {
+        RegisterCall("updatecred", updatecred);
+    }
+
+    public void updatecred()
+    {
+        CancelInvoke("updatecred");
+        cred += 4;
+        cred2 += 4;
+        cred3 += 4;
+        cred4 += 4;
+        cred5 += 2;
+        for (int i = 0; i < maxid; i++)
+        {
+            var bot = allbots[i];
+            if (bot == null)
+                continue;
+            bot.cred += 4;
+            bot.cred2 += 4;
+            bot.cred3 += 4;
+            bot.cred4 += 4;
+            bot.cred5 += 2;
+        }
+        nogoldmines = nofarms = nowoodcamps = nomanamines = 4;
+        nostonemines = 0;
+        gamestep++;
+        privgs++;
+
+        int size = bosiz;
+        for (int x = 0; x < size; x++)
+        {
+            for (int y = 0; y < size; y++)
+            {
+                int cell = y + x * size;
+                int o = id[cell];
+                if (o < 10)
+                    continue;
+                int b = build[cell];
+                int w = noord[cell];
+                switch (b)
+                {
+                    case castle when w > 0:
+                    case shipyard when w > 0 && privgs % 2 == 0:
+                    {
+                        int k = Math.Min(gold[cell] + 1, w);
+                        Gpnosols(x, y, nosols[cell] + k);
+                        noord[cell] = (byte)(w - k);
+                        checkautosend(x, y, k);
+                        break;
+                    }
+                    case botbase when w > 0:
+                    {
+                        int k = Math.Min(5, w);
+                        noord[cell] = (byte)(w - k);
+                        Gpnosols(x, y, nosols[cell] + k);
+                        break;
+                    }
+                    case goldmine when w > 0:
+                        pay(o, 1, w);
+                        break;
+                    case village when w > 0:
+                        pay(o, 2, w);
+                        break;
+                    case manamine when w > 0:
+                        pay(o, 3, w);
+                        break;
+                    case woodcamp when w > 0:
+                        pay(o, 4, w);
+                        break;
+                    case stonemine when w > 0:
+                        pay(o, 5, w);
+                        break;
+                    case youngtree when w <= 249:
+                    case crops when w <= 249:
+                        noord[cell] = (byte)Math.Min(250, w + w / 25 + 1);
+                        break;
+                }
+            }
+        }
+
+        if (gamestep % 2 == 0)
+            RPCtiming(gamestep);
+
+        enters = checkscore(umode);
+        uters = countTers(umode);
+
+        if (enters < bosiz / 2 && !gameover && fowon)
+        {
+            fowon = false;
+            fow = new bool[bosiz * bosiz];
+            redrawmap(0);
+        }
+
+        if (enters == 0 && !gameover)
+            OnVictory();
+        if (uters == 0)
+            OnDefeat();
+
+        cred3 = Math.Min(cred3, 200 + 100 * getuserxp(11));
+        if (gamestep % 3 == 0)
+            countsoldiers();
+        if (!gameover)
+            Invoke("updatecred", 15.6f);
+    }
+
+    /// <summary>Pays resource kind r (1 gold .. 5 stones) to the site's owner: the human or an opponent.</summary>
+    private void pay(int o, int r, int amount)
+    {
+        if (o == umode)
+        {
+            switch (r)
+            {
+                case 1: cred += amount; nogoldmines += amount; break;
+                case 2: cred2 += amount; nofarms += amount; break;
+                case 3: cred3 += amount; nomanamines += amount; break;
+                case 4: cred4 += amount; nowoodcamps += amount; break;
+                default: cred5 += amount; nostonemines += amount; break;
+            }
+        }
+        if (isbot(o) && allbots[o] is { } bot)
+        {
+            switch (r)
+            {
+                case 1: bot.cred += amount; break;
+                case 2: bot.cred2 += amount; break;
+                case 3: bot.cred3 += amount; break;
+                case 4: bot.cred4 += amount; break;
+                default: bot.cred5 += amount; break;
+            }
+        }
+    }
+
+    /// <summary>Sets the day and hour from the tick count.</summary>
+    public void RPCtiming(int g)
+    {
+        int h = g / stepsperhour;
+        gameday = h / 24;
+        gametime = h % 24;
+        fowon = fowoffl;
+    }
+
+    /// <summary>Land cells not of colour i.</summary>
+    public int checkscore(int i)
+    {
+        int n = 0;
+        var ids = id;
+        for (int k = 0; k < ids.Length; k++)
+        {
+            int v = ids[k];
+            if (v > 9 && v != i)
+                n++;
+        }
+        return n;
+    }
+
+    public int countTers(int i)
+    {
+        int n = 0;
+        var ids = id;
+        for (int k = 0; k < ids.Length; k++)
+            if (ids[k] == i)
+                n++;
+        return n;
+    }
+
+    /// <summary>Recomputes every colour's strength from its units on the board and under way.</summary>
+    public void countsoldiers()
+    {
+        playerStrength = new int[maxid];
+        foreach (var g in msols)
+            if (g.u >= 0 && g.u < maxid)
+                playerStrength[g.u] += g.unittype == 1 ? 3 * g.n : g.n;
+        int size = bosiz;
+        for (int x = 0; x < size; x++)
+        {
+            for (int y = 0; y < size; y++)
+            {
+                int cell = y + x * size;
+                int o = id[cell], b = build[cell], s = nosols[cell], w = noord[cell];
+                if (o == umode)
+                    playerStrength[umode] += 4 * difficulty + 3;
+                if (o == 0 && s >= 1)
+                {
+                    if (b < maxid)
+                        playerStrength[b] += 3 * s;
+                }
+                else if (o >= 10)
+                {
+                    if (b == shipyard)
+                    {
+                        playerStrength[o] += 3 * s + 3 * w;
+                    }
+                    else
+                    {
+                        playerStrength[o] += s;
+                        if (b == castle)
+                            playerStrength[o] += w;
+                    }
+                }
+            }
+        }
+        playerStrength[umode] += cred / 40 + cred2 / 40 + cred3 / 40 + cred4 / 40 + cred5 / 40 + xp.totxp / 4;
+    }
+}

@@ -1,0 +1,72 @@
+using Morvex.Platform;
+using Morvex.Tests.Driver;
+
+namespace Morvex.Tests.Sim;
+
+/// <summary>A small hand-made board with a game in progress, for the simulation's rules.</summary>
+internal sealed class SimBoard : IDisposable
+{
+    public readonly GameDriver d;
+    public Main m => d.main;
+
+    public SimBoard(int size = 8, int seed = 7)
+    {
+        d = new GameDriver(seed: seed);
+        var m = d.main;
+        m.bosiz = size;
+        m.NewBoardLayers();
+        m.fow = new bool[size * size];
+        m.umode = Main.player0;
+        m.resetplayerlist();
+        m.showmenu = false;
+        m.menumode = 0;
+        m.gameover = false;
+    }
+
+    /// <summary>Land of colour c with n soldiers.</summary>
+    public void Land(int x, int y, int c, int n = 0, int build = 0)
+    {
+        m.pid(x, y, c);
+        m.Qpnosols(x, y, n);
+        m.pbuild(x, y, build);
+    }
+
+    public void Ships(int x, int y, int owner, int n)
+    {
+        m.pid(x, y, 0);
+        m.pbuild(x, y, owner);
+        m.Qpnosols(x, y, n);
+    }
+
+    /// <summary>Every cell the human's except those the test paints later.</summary>
+    public void FillHuman(int n = 1)
+    {
+        for (int x = 0; x < m.bosiz; x++)
+            for (int y = 0; y < m.bosiz; y++)
+                Land(x, y, Main.player0, n);
+    }
+
+    public BotPlayer AddBot(int colour)
+    {
+        var bot = d.host.scene.Create("bot" + colour, "bot").AddComponent(new BotPlayer { botname = "Bot" + colour });
+        m.allbots[colour] = bot;
+        m.allids[colour] = -2;
+        return bot;
+    }
+
+    /// <summary>Every unit on the board and under way, by colour.</summary>
+    public int Units(int colour)
+    {
+        int n = 0;
+        for (int x = 0; x < m.bosiz; x++)
+            for (int y = 0; y < m.bosiz; y++)
+                if (m.isownedby(x, y, colour))
+                    n += m.gnosols(x, y);
+        foreach (var g in m.msols)
+            if (g.u == colour)
+                n += g.n;
+        return n;
+    }
+
+    public void Dispose() => d.Dispose();
+}
