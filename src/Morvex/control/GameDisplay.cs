@@ -1,8 +1,415 @@
+using System.Numerics;
+using Morvex.Platform;
+
 namespace Morvex;
 
+/// <summary>The in-game display: cell overlays, buttons, the resource line, the clock and the minimap.</summary>
 public sealed partial class Main
 {
+    public IconPictures icons = null!;
+    public Vector3 scr1, wts;
+    public int xmin, xmax, ymin, ymax;
+    public int di;
+    public bool night;
+    public int CurRange;
+    public string timecontent = "time";
+    public int designnumber;
+
+    public readonly GuiStyle txtstle = new() { fontSize = 16, alignment = TextAnchor.MiddleCenter, textColor = Color.white };
+    public readonly GuiStyle goldstyle = new() { fontSize = 16, alignment = TextAnchor.MiddleLeft, textColor = Color.white, backgroundColor = new Color(0f, 0f, 0f, 0.45f) };
+    public readonly GuiStyle buttonstyle = new()
+    {
+        fontSize = 16, alignment = TextAnchor.MiddleCenter, wordWrap = true, textColor = Color.white,
+        backgroundColor = new Color(0.15f, 0.18f, 0.25f, 0.85f), activeBackgroundColor = new Color(0.35f, 0.45f, 0.6f, 0.95f),
+    };
+
     private void DrawGameDisplay()
     {
+        var gui = host.gui;
+        gui.depth = 2;
+        if (zoomedin)
+        {
+            DrawCellOverlays();
+            if (gui.Button(zoomoutrect, "zoom", buttonstyle))
+            {
+                buttonpushed = true;
+                buttonpushed2 = true;
+                zoomout();
+            }
+        }
+        else if (camscript.mode == 0)
+        {
+            gui.Label(devmsgrect, landsel + ". " + mapname + " " + difficultycontent[difficulty] + " " + bosiz + "x" + bosiz + "\nd=" + designnumber, txtstle);
+        }
+
+        if (gui.Button(menubuttonrect, "exit", buttonstyle))
+            exitgame();
+
+        if (selx == -1)
+            DrawUnselectedButtons();
+        else
+            DrawSelectionButtons();
+
+        gui.Label(txtrect, "<color=yellow>G:" + cred + "</color><color=green> F:" + cred2 + "</color><color=blue> M:" + cred3
+            + "</color><color=brown> W:" + cred4 + "</color><color=grey> S:" + cred5 + "</color>", goldstyle);
+    }
+
+    /// <summary>The display's exit: call the groups back, leave the board and show the main menu.</summary>
+    public void exitgame()
+    {
+        buttonpushed = true;
+        buttonpushed2 = true;
+        showmenu = true;
+        retractallsols(umode);
+        leaveroom();
+    }
+
+    private void DrawUnselectedButtons()
+    {
+        var gui = host.gui;
+        if (gui.Button(chatrect, chattxt, buttonstyle))
+        {
+            buttonpushed = true;
+            buttonpushed2 = true;
+            if (devmode)
+            {
+                umode = 0;
+                leaveroom();
+                designnumber = host.random.Range(1, 10000);
+                umode = player0;
+                resetplayerlist();
+                restartgame(1);
+                redrawmap(0);
+            }
+            else
+            {
+                showmenu = true;
+                menumode = 13;
+            }
+        }
+        if (gui.Button(xpbutrect2, xptxt, buttonstyle))
+        {
+            showmenu = true;
+            menumode = 20;
+            buttonpushed = true;
+        }
+        if (gui.Button(pwbuttonrect, "info", buttonstyle))
+        {
+            buttonpushed = true;
+            showmenu = true;
+            menumode = 1;
+        }
+        if (gui.Button(spybuttonrect, icons.delarrowtexture, buttonstyle))
+        {
+            for (int x = Math.Max(0, xmin); x < Math.Min(bosiz, xmax); x++)
+                for (int y = Math.Max(0, ymin); y < Math.Min(bosiz, ymax); y++)
+                    pdir(x, y, 0);
+            buttonpushed = true;
+            setmsg(24, "Arrows in view deleted", 0, -1, 0);
+        }
+        gui.Label(txtrect12, timecontent, txtstle);
+        if (gui.isRepaint && Cam2 != null)
+            gui.DrawCamera(Cam2);
+        if (gui.Button(helprect, "help", buttonstyle))
+        {
+            buttonpushed = true;
+            buttonpushed2 = true;
+        }
+    }
+
+    private void DrawSelectionButtons()
+    {
+        var gui = host.gui;
+        int x = selx, y = sely;
+        if (seltex != null)
+            gui.DrawTexture(CellRect(x, y, numrect), seltex);
+        if (showorderbut)
+        {
+            if (gui.Button(spybuttonrect, ordersiztxt, buttonstyle))
+            {
+                buttonpushed = true;
+                buttonpushed2 = true;
+                ordersiz++;
+                if (ordersiz == sizes.Length - 2)
+                    ordersiz = 0;
+                setordersiztxt();
+            }
+            if (gui.Button(chatrect, "<color=red>stop</color>", buttonstyle))
+            {
+                buttonpushed = true;
+                stoporders(x, y);
+            }
+        }
+        if (gbuild(x, y) == trebuchet)
+        {
+            CurRange = (ggold(x, y) >> 8) + 1;
+            for (int dx = -CurRange; dx <= CurRange; dx++)
+                for (int dy = -CurRange; dy <= CurRange; dy++)
+                {
+                    int d = Math.Abs(dx) + Math.Abs(dy);
+                    if (d >= 1 && d <= CurRange && isonmap(x + dx, y + dy))
+                        gui.DrawTexture(CellRect(x + dx, y + dy, numrect), icons.seltexgreen);
+                }
+        }
+        if (gbuild(x, y) != swamp && !show5but && gid(x, y) == umode)
+        {
+            if (gui.Button(sharerect, "<color=red>X</color>", buttonstyle))
+            {
+                buttonpushed = true;
+                showmenu = true;
+                menumode = 48;
+            }
+        }
+        if (showupgradebut)
+            doshowupgradebutton(gbuild(x, y));
+        else if (show5but && gui.Button(adrectbig, "Add 5 workers", buttonstyle))
+            addfiveworkers(x, y);
+        if (gui.Button(pwbuttonrect, movesiztxt, buttonstyle))
+        {
+            buttonpushed = true;
+            buttonpushed2 = true;
+            movesiz++;
+            if (movesiz == sizes.Length)
+                movesiz = 0;
+            setmovesiztxt();
+        }
+        if (gui.Button(delarrowrect, icons.delarrowtexture, buttonstyle))
+        {
+            buttonpushed = true;
+            pdir(x, y, 0);
+        }
+        if (gui.Button(movmonrect1, icons.movebut1, buttonstyle))
+            setmovemode(true, true, movmonrect1);
+        if (gui.Button(movmonrect2, icons.movebut2, buttonstyle))
+            setmovemode(false, true, movmonrect2);
+        if (gui.Button(movmonrect3, icons.movebut3, buttonstyle))
+            setmovemode(true, false, movmonrect3);
+        gui.DrawTexture(MovSelRect, icons.seltexsel);
+        if (gui.Button(quickbuildrect2, icons.largetreetexture, buttonstyle))
+        {
+            buttonpushed = true;
+            TryBuildTree();
+        }
+        if (gui.Button(quickbuildrect3, icons.cropstexture, buttonstyle))
+        {
+            buttonpushed = true;
+            TryBuildCrops();
+        }
+    }
+
+    private void setmovemode(bool monsters, bool soldiers, Rect r)
+    {
+        movemonsters = monsters;
+        movesols = soldiers;
+        buttonpushed = true;
+        MovSelRect = r;
+    }
+
+    /// <summary>A cell-sized rectangle over cell (x, y), placed like the selection marker.</summary>
+    private Rect CellRect(int x, int y, Rect size)
+    {
+        var s = maincamera!.WorldToScreenPoint(new Vector3(x, y, 0));
+        int n = Math.Max(1, nocells);
+        return new Rect(s.X, H - s.Y - H / n, size.width, size.height);
+    }
+
+    /// <summary>Cancels the pending orders of a castle, shipyard or trebuchet and refunds them.</summary>
+    public void stoporders(int x, int y)
+    {
+        int b = gbuild(x, y);
+        int o = gnoord(x, y);
+        int p = getunitprice(x, y, b, o, umode);
+        int refund = o * p;
+        switch (b)
+        {
+            case trebuchet:
+                cred5 += refund;
+                shownum(x, y, refund, 5);
+                break;
+            case shipyard:
+                cred4 += refund;
+                shownum(x, y, refund, 4);
+                break;
+            case castle:
+                cred2 += refund;
+                shownum(x, y, refund, 2);
+                break;
+            default:
+                return;
+        }
+        pnoord(x, y, 0);
+    }
+
+    public void addfiveworkers(int x, int y)
+    {
+        buttonpushed = true;
+        int b = gbuild(x, y);
+        int n = gnoord(x, y);
+        int m = getmaxworkers(b);
+        int g = 0, h = 0;
+        for (int i = 1; i <= 5; i++)
+        {
+            int p = getunitprice(x, y, b, n + i - 1, umode);
+            if (g + p <= cred2 && n + i <= m)
+            {
+                g += p;
+                h = i;
+            }
+        }
+        if (h < 1)
+        {
+            if (n == m)
+                setmsg(24, "Max " + m + " workers.\nIncrease " + xpname, 0, -1, 0);
+            else
+                setmsg(24, "Costs <color=green>" + getunitprice(x, y, b, n, umode) + " food</color>", 0, -1, 0);
+            return;
+        }
+        cred2 -= g;
+        shownum(x, y, -g, 2);
+        pnoord(x, y, n + h);
+    }
+
+    private void DrawCellOverlays()
+    {
+        var gui = host.gui;
+        var cam = maincamera!;
+        scr1 = cam.ScreenToWorldPoint(new Vector3(0, 0, 10f));
+        xmax = (int)Math.Min(scr1.X + xnocells, bosiz);
+        ymax = (int)Math.Min(scr1.Y + nocells, bosiz);
+        xmin = (int)Math.Max(scr1.X, 0);
+        ymin = (int)Math.Max(scr1.Y, 0);
+        int h = H;
+        for (int x = xmin; x < xmax; x++)
+        {
+            for (int y = ymin; y < ymax; y++)
+            {
+                di = gid(x, y);
+                int b = gbuild(x, y);
+                bool fog = gfow(x, y);
+                bool hidden = night && fog;
+                if (di >= 10)
+                {
+                    wts = cam.WorldToScreenPoint(new Vector3(x, y, 0));
+                    var icon = new Rect(wts.X + xiconpos, yiconpos - wts.Y, numrect4.width, numrect4.height);
+                    switch (b)
+                    {
+                        case castle when !fog:
+                            gui.DrawTexture(icon, icons.casttexture);
+                            DefenceBar(x, y, fog);
+                            break;
+                        case goldmine when !hidden:
+                            gui.DrawTexture(icon, icons.goldminetexture);
+                            break;
+                        case wall when !fog:
+                            gui.DrawTexture(icon, icons.defbuildtexture);
+                            DefenceBar(x, y, fog);
+                            break;
+                        case landmine:
+                            gui.DrawTexture(SmallCentred(), icons.landminetexture);
+                            break;
+                        case shipyard when !fog:
+                            gui.DrawTexture(icon, icons.shipyardtexture);
+                            break;
+                        case botbase when !hidden:
+                            if (allbots[di] is { } bot)
+                                NameLabel(bot.basename, 5);
+                            gui.DrawTexture(icon, icons.sterretje);
+                            DefenceBar(x, y, fog);
+                            break;
+                        case village when !hidden:
+                        {
+                            int c = ggold(x, y);
+                            NameLabel(c >= 0 && c < Names.names.Length ? Names.names[c] : "", 5);
+                            gui.DrawTexture(icon, icons.farmtexture);
+                            break;
+                        }
+                        case youngtree when !fog:
+                            gui.DrawTexture(icon, icons.plantedtreetexture);
+                            break;
+                        case manamine when !hidden:
+                            gui.DrawTexture(icon, icons.manaminetexture);
+                            break;
+                        case trebuchet when !fog:
+                            gui.DrawTexture(icon, icons.canontexture);
+                            break;
+                        case woodcamp when !hidden:
+                            gui.DrawTexture(icon, icons.woodcamptexture);
+                            break;
+                        case lighthouse:
+                            gui.DrawTexture(icon, icons.LightHouseTexture);
+                            break;
+                        case crops when !fog:
+                            gui.DrawTexture(icon, icons.cropstexture);
+                            break;
+                        case ruin when !fog:
+                            gui.DrawTexture(icon, icons.ruintexture);
+                            break;
+                        case stonemine when !hidden:
+                            gui.DrawTexture(icon, icons.stoneminetexture);
+                            break;
+                        case swamp when !fog:
+                            gui.DrawTexture(SmallCentred(), icons.misttexture);
+                            break;
+                    }
+                    int d = gdir(x, y);
+                    if (d != 0)
+                        gui.DrawTexture(new Rect(wts.X, ypijlpos - wts.Y, numrect.width, numrect.height), icons.pijl[d]);
+                    int w = gnoord(x, y);
+                    if (!fog && w != 0)
+                        gui.Label(new Rect(icon.x + icon.width, icon.y, icon.width * 3, icon.height), w.ToString(System.Globalization.CultureInfo.InvariantCulture), solstyleSmall);
+                }
+                else if (di == 0)
+                {
+                    int g = ggold(x, y);
+                    bool seawall = gdef(x, y) != 0, arrow = gdir(x, y) != 0;
+                    if ((!fog && (seawall || arrow)) || g >= 1)
+                        wts = cam.WorldToScreenPoint(new Vector3(x, y, 0));
+                    if (!fog)
+                    {
+                        if (seawall)
+                        {
+                            gui.DrawTexture(new Rect(wts.X + xiconpos, yiconpos - wts.Y, numrect4.width, numrect4.height), icons.seaminetexture);
+                            DefenceBar(x, y, fog);
+                        }
+                        if (arrow)
+                            gui.DrawTexture(new Rect(wts.X, ypijlpos - wts.Y, numrect.width, numrect.height), icons.pijl[gdir(x, y)]);
+                    }
+                    if (g >= 1)
+                    {
+                        string name = g <= 300
+                            ? (g < Names.seanames.Length ? Names.seanames[g] : "")
+                            : (g - 300 < Names.rivernames.Length ? Names.rivernames[g - 300] : "");
+                        NameLabel(name, 4);
+                    }
+                }
+                else
+                {
+                    int g = ggold(x, y);
+                    if (g != 0)
+                    {
+                        wts = cam.WorldToScreenPoint(new Vector3(x, y, 0));
+                        var table = di == forest ? Names.woodnames : Names.mountainnames;
+                        NameLabel(g > 0 && g < table.Length ? table[g] : "", 5);
+                    }
+                }
+            }
+        }
+
+        Rect SmallCentred() => new(wts.X + numrect2.width / 2, h - wts.Y - 1.5f * numrect2.height, numrect2.width, numrect2.height);
+    }
+
+    private void DefenceBar(int x, int y, bool fog)
+    {
+        int d = gdef(x, y);
+        if (fog || d == 0)
+            return;
+        host.gui.DrawTexture(new Rect(wts.X, yiconpos - wts.Y, celsiz * d / 50f, numrect3.height), icons.defensetexture);
+    }
+
+    private void NameLabel(string text, int k)
+    {
+        if (text.Length == 0)
+            return;
+        host.gui.Label(new Rect(wts.X, H - wts.Y - k * numrect6.height, numrect6.width, numrect6.height), text, namestyle);
     }
 }

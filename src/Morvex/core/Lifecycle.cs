@@ -57,6 +57,7 @@ public sealed partial class Main
         {
             resetplayerlist();
             restartgame(0);
+            focusonmycolor(0);
         }
         else
         {
@@ -72,6 +73,7 @@ public sealed partial class Main
             {
                 difficulty = 0;
                 showmenu = false;
+                focusonmycolor(0);
             }
         }
         countTers(umode);
@@ -93,6 +95,7 @@ public sealed partial class Main
     {
         errorcode = "3.0";
         CancelInvoke();
+        camscript.maxviewsiz = (bosiz / 2 + 0.25f) * H / W;
         allbots = new BotPlayer?[maxid];
         allxp = new byte[maxid * 12];
         for (int i = 0; i < 12; i++)
@@ -141,6 +144,8 @@ public sealed partial class Main
             Invoke("updatecred", 16f);
         }
 
+        instantzoomout();
+        Resetcam2();
         selx = -1;
         didseearrow = false;
         gameover = false;

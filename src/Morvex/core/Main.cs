@@ -37,11 +37,13 @@ public sealed partial class Main : Component
     {
         RegisterLifecycleCalls();
         RegisterProductionCalls();
+        RegisterLayoutCalls();
     }
 
     public override void Start()
     {
         var settings = host.settings;
+        Invoke("setguisiz", 1f);
         errorcode = "0.1";
         deviceid = host.system.deviceId;
         errorcode = "0.2";
@@ -72,18 +74,33 @@ public sealed partial class Main : Component
         traveltimesol = 7f;
         traveltimeship = 7f;
         testgame = false;
+        icons = new IconPictures();
+        StartPresentation();
         allnames = new string[maxid];
         Array.Fill(allnames, "");
         allids = new int[maxid];
         myrank = getrank(xp.totxp, umode);
-        StartPresentation();
         host.scene.Create("Checker", "Checker").AddComponent(new Checker(this));
     }
 
     public override void Update()
     {
+        CheckScreenSize();
         moveallsols();
+        HandleTouch();
+        HandleKeys();
         UpdateBoardTexture();
+    }
+
+    /// <summary>Escape leaves a running game for the main menu, as the display's exit does.</summary>
+    private void HandleKeys()
+    {
+        if (!host.input.GetKeyDown(Key.Escape))
+            return;
+        if (!showmenu && umode != 0)
+            exitgame();
+        else if (showmenu && menumode != 0 && menumode != 29)
+            menumode = 0;
     }
 
     public override void OnGUI()

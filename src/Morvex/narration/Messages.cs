@@ -40,4 +40,16 @@ public sealed partial class Main
     }
 
     public void AddToBattleLog(string s) => chatlist.Add(s);
+
+    /// <summary>The colour of colour id i as RRGGBBAA: the lower-left pixel of its tile.</summary>
+    public string getcolorstring(int i)
+    {
+        var tile = i >= 0 && i < sprite.Length ? sprite[i] : null;
+        var c = tile == null ? new Color32(255, 255, 255) : tile.texture.GetPixel(tile.rect.x, tile.rect.y);
+        return c.r.ToString("X2") + c.g.ToString("X2") + c.b.ToString("X2") + c.a.ToString("X2");
+    }
+
+    public string getbotname(int i) => "<color=#" + getcolorstring(i) + ">" + allnames[i] + "</color>";
+
+    public string getcoloredbotstring(int i, string str) => "<color=#" + getcolorstring(i) + ">" + str + "</color>";
 }

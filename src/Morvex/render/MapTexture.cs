@@ -11,4 +11,7 @@ public sealed partial class Main
     public void draw4(int x, int y, int i) { }
     public void redrawmap(int i) { }
     private void UpdateBoardTexture() { }
+    public Texture? seltex;
+    public bool showorderbut, showupgradebut, show5but;
+    public void setseltexture(int x, int y) { }
 }

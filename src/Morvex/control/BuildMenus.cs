@@ -1,0 +1,9 @@
+namespace Morvex;
+
+public sealed partial class Main
+{
+    public void openbuildmen() { }
+    public void doshowupgradebutton(int b) { }
+    public void TryBuildTree() { }
+    public void TryBuildCrops() { }
+}

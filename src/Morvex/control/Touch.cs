@@ -1,0 +1,171 @@
+using System.Numerics;
+using Morvex.Platform;
+
+namespace Morvex;
+
+/// <summary>The single-finger gesture machine: select, act, move, draw arrows, drag the view.</summary>
+public sealed partial class Main
+{
+    public int lastx = -1, lasty = -1, curx, cury;
+    public Vector3 mousepos;
+    public float lastxf = -1f, lastyf;
+    public int beginscrollx, beginscrolly;
+    public bool diddrawvector, didscroll;
+    public bool movesols = true, movemonsters = true;
+    public int focy;
+    public int fx = -1, fy = -1;
+    public float minimapsizx = 0.3f, minimapsizy = 0.3f;
+    public int botselected;
+    public bool didswipe, didorder, didbuildships;
+    public bool devmode;
+
+    /// <summary>Steps 2 to 7 of the frame: the board's answer to the pointer.</summary>
+    private void HandleTouch()
+    {
+        var input = host.input;
+        if (!buttonpushed && input.touchCount <= 1 && maincamera != null)
+        {
+            if (input.GetMouseButton(0) && zoomedin && selx >= 0 && lastx >= 0 && !didscroll
+                && ((lastx == selx && lasty == sely) || diddrawvector))
+                SwipeStep();
+
+            if (input.GetMouseButtonDown(0))
+            {
+                var p = getclickpos();
+                mousepos = p;
+                lastx = (int)p.X;
+                lasty = (int)p.Y;
+                beginscrollx = (int)input.mousePosition.X;
+                beginscrolly = (int)input.mousePosition.Y;
+                if (!showmenu && host.gui.hotControl == 0 && Math.Abs(selx - lastx) + Math.Abs(sely - lasty) > 1)
+                    selx = -1;
+            }
+
+            if (input.GetMouseButtonUp(0) && !isonminimap() && !showmenu)
+            {
+                if (zoomedin)
+                {
+                    if (!didscroll)
+                    {
+                        mousepos = getclickpos();
+                        if (isonmap(lastx, lasty))
+                            userput(lastx, lasty, 0);
+                    }
+                    if (!showmenu && (lastx != selx || lasty != sely) && !buttonpushed)
+                        selx = -1;
+                }
+                else if (!didscroll)
+                {
+                    var p = getclickpos();
+                    mousepos = p;
+                    zoomin((int)p.X, (int)p.Y);
+                }
+            }
+
+            if (input.GetMouseButton(0) && zoomedin && !showmenu)
+            {
+                if (isonminimap())
+                {
+                    var w = Cam2!.ScreenToWorldPoint(new Vector3(input.mousePosition, 10f));
+                    mousepos = w;
+                    camscript.movetonewpos2(new Vector3(w.X, w.Y, -10f), (int)maincamera.orthographicSize);
+                }
+                else
+                {
+                    var p = getclickpos();
+                    mousepos = p;
+                    if ((((int)p.X != selx || (int)p.Y != sely) || didscroll) && !diddrawvector)
+                    {
+                        scroll();
+                        camscript.mode = 0;
+                    }
+                }
+            }
+        }
+
+        if (input.GetMouseButtonUp(0))
+        {
+            lastxf = -1f;
+            lastx = -1;
+            buttonpushed = false;
+            didscroll = false;
+            diddrawvector = false;
+        }
+    }
+
+    private void SwipeStep()
+    {
+        var p = getclickpos();
+        mousepos = p;
+        curx = (int)p.X;
+        cury = (int)p.Y;
+        if (!isonmap(curx, cury) || Math.Abs(lastx - curx) + Math.Abs(lasty - cury) != 1)
+            return;
+        diddrawvector = true;
+        int b = gbuild(lastx, lasty);
+        int g = gid(lastx, lasty);
+        int c = gid(curx, cury);
+        if ((g >= 1 && g <= 9) || (c >= 1 && c <= 9))
+            return;
+        if (!(b == 8 && g != 0))
+        {
+            int d = cury == lasty + 1 ? 1 : curx == lastx + 1 ? 2 : cury == lasty - 1 ? 3 : 4;
+            pdir(lastx, lasty, d);
+        }
+        if (g == umode || (g == 0 && b == umode))
+        {
+            if (movesols)
+                checkautosend(lastx, lasty, Math.Min(gnosols(lastx, lasty), 1000));
+        }
+        if (selx != -1)
+            didswipe = true;
+        lastx = curx;
+        lasty = cury;
+    }
+
+    /// <summary>The board point under the pointer; cell (0, 0) when there is no camera to ask.</summary>
+    public Vector3 getclickpos()
+    {
+        if (maincamera == null)
+            return Vector3.Zero;
+        var w = maincamera.ScreenToWorldPoint(new Vector3(host.input.mousePosition, 10f));
+        return new Vector3(w.X, w.Y, 0f);
+    }
+
+    public bool isonminimap()
+    {
+        if (selx != -1)
+            return false;
+        var ptr = host.input.mousePosition;
+        return ptr.Y > (1f - minimapsizy) * H && ptr.X > (1f - minimapsizx) * W;
+    }
+
+    public void setordersiztxt() => ordersiztxt = "train " + sizes[ordersiz];
+
+    public void setmovesiztxt() => movesiztxt = movesiz == sizes.Length - 1 ? "move all" : "move " + sizes[movesiz];
+
+    /// <summary>Centres the view on the human's strongest cell, or on the last one tapped after a won game.</summary>
+    public void focusonmycolor(int gen17)
+    {
+        fx = fy = -1;
+        if (focx >= 0 && gameswon != 0)
+        {
+            fx = focx;
+            fy = focy;
+        }
+        else
+        {
+            int best = -1;
+            for (int x = 0; x < bosiz; x++)
+                for (int y = 0; y < bosiz; y++)
+                    if (gid(x, y) == umode && gnosols(x, y) > best)
+                    {
+                        best = gnosols(x, y);
+                        fx = x;
+                        fy = y;
+                    }
+        }
+        if (fx >= 0)
+            zoomin(fx, fy);
+    }
+}

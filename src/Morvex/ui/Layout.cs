@@ -1,0 +1,67 @@
+using Morvex.Platform;
+
+namespace Morvex;
+
+/// <summary>Screen rectangles, recomputed from the screen size.</summary>
+public sealed partial class Main
+{
+    public int guih;
+    public Rect ScreenRect, buildmenrect, menubuttonrect, txtrect12, delarrowrect, pwbuttonrect, spybuttonrect, helprect,
+        txtrect, movmonrect1, movmonrect2, movmonrect3, quickbuildrect2, quickbuildrect3, chatrect, sharerect, adrectbig,
+        trebuchetrect, trebuchetrect2, xpbutrect2, zoomoutrect, devmsgrect;
+    public Rect MovSelRect;
+    private int layoutWidth, layoutHeight;
+
+    private void RegisterLayoutCalls()
+    {
+        RegisterCall("setguisiz", setguisiz);
+    }
+
+    public void setguisiz()
+    {
+        int w = W, h = H;
+        layoutWidth = w;
+        layoutHeight = h;
+        int g = guih = (int)(0.3 * h);
+        ScreenRect = new Rect(0, 0, w, h);
+        buildmenrect = new Rect(50, 50, w - 100, h - 100);
+        menubuttonrect = new Rect(0, 0, w / 4, g / 6);
+        txtrect12 = new Rect(w / 4, 0, 0.7f * w - w / 4, g / 6);
+        delarrowrect = new Rect(w / 4, 0, 0.2f * w, g / 6);
+        pwbuttonrect = new Rect(0, g / 6, w / 4, g / 6);
+        spybuttonrect = new Rect(w / 4, g / 6, w / 4, g / 6);
+        helprect = new Rect(w / 2, g / 6, w / 6, g / 6);
+        txtrect = new Rect(0, g / 3, 0.7f * w, g / 6);
+        movmonrect1 = new Rect(5 * w / 8, 0, w / 8, w / 8);
+        movmonrect2 = new Rect(6 * w / 8, 0, w / 8, w / 8);
+        movmonrect3 = new Rect(7 * w / 8, 0, w / 8, w / 8);
+        quickbuildrect2 = new Rect(6 * w / 8, w / 8, w / 8, w / 8);
+        quickbuildrect3 = new Rect(7 * w / 8, w / 8, w / 8, w / 8);
+        chatrect = new Rect(0, h - w / 8, w / 8, w / 8);
+        sharerect = new Rect(w / 8, h - w / 8, w / 8, w / 8);
+        adrectbig = new Rect(w / 4, h - w / 8, 5 * w / 8, w / 8);
+        trebuchetrect = new Rect(w / 4, h - w / 8, 2.5f * w / 8, w / 8);
+        trebuchetrect2 = new Rect(4.5f * w / 8, h - w / 8, 2.5f * w / 8, w / 8);
+        xpbutrect2 = new Rect(w - w / 4, h - w / 8, w / 8, w / 8);
+        zoomoutrect = new Rect(w - w / 8, h - w / 8, w / 8, w / 8);
+        devmsgrect = new Rect(0, h - 3 * w / 8, w, w / 8);
+        if (MovSelRect.width == 0)
+            MovSelRect = movmonrect1;
+        if (Cam2 != null)
+        {
+            float fy = MinimapWidth * w / h;
+            Cam2.rect = new Rect(1f - MinimapWidth, 1f - fy, MinimapWidth, fy);
+            minimapsizx = MinimapWidth;
+            minimapsizy = fy;
+        }
+        if (maincamera != null && zoomedin)
+            setingameguisiz();
+    }
+
+    /// <summary>A resized window lays the screen out again before anything is drawn in the new size.</summary>
+    private void CheckScreenSize()
+    {
+        if (W != layoutWidth || H != layoutHeight)
+            setguisiz();
+    }
+}
