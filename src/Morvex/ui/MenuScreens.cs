@@ -57,6 +57,9 @@ public sealed partial class Main
                     showmenu = false;
                 }
                 break;
+            default:
+                DrawPlayScreen();
+                break;
         }
     }
 
