@@ -70,6 +70,7 @@ public sealed partial class Main : Component
         Array.Fill(allnames, "");
         allids = new int[maxid];
         myrank = getrank(xp.totxp, umode);
+        CreateBoardPicture();
         StartPresentation();
     }
 
