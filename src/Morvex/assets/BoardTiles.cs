@@ -20,10 +20,10 @@ public static class BoardTiles
         new(246, 142, 30),  // 14 orange
         new(20, 170, 160),  // 15 teal
         new(250, 150, 205), // 16 pink
-        new(128, 78, 38),   // 17 brown
+        new(104, 62, 30),   // 17 brown
         new(170, 232, 50),  // 18 lime
         new(150, 240, 195), // 19 mint
-        new(118, 118, 28),  // 20 olive
+        new(180, 160, 20),  // 20 mustard
         new(244, 244, 236), // 21 white
         new(205, 40, 205),  // 22 magenta
         new(210, 178, 122), // 23 tan
