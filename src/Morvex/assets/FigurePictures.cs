@@ -1,7 +1,7 @@
 using System.Numerics;
 using Morvex.Platform;
 
-namespace Morvex;
+namespace Morvex.Assets;
 
 /// <summary>Small figures for groups under way: a soldier, a ship and a thrown stone, painted from pixel maps.</summary>
 public static class FigurePictures

@@ -1,6 +1,6 @@
 using Morvex.Platform;
 
-namespace Morvex;
+namespace Morvex.Assets;
 
 /// <summary>Building icons, arrows and button pictures, painted from small pixel maps.</summary>
 public sealed class IconPictures
@@ -8,7 +8,7 @@ public sealed class IconPictures
     public readonly Texture casttexture, goldminetexture, defbuildtexture, landminetexture, shipyardtexture, sterretje,
         farmtexture, plantedtreetexture, manaminetexture, canontexture, woodcamptexture, LightHouseTexture, cropstexture,
         ruintexture, stoneminetexture, misttexture, seaminetexture, defensetexture, delarrowtexture, movebut1, movebut2,
-        movebut3, largetreetexture, seltexgreen, seltexsel;
+        movebut3, largetreetexture, seltexgreen;
 
     /// <summary>Arrow per direction 1..4 (up, right, down, left); entry 0 is unused.</summary>
     public readonly Texture[] pijl = new Texture[5];
@@ -214,8 +214,7 @@ public sealed class IconPictures
             "........",
         ]);
         defensetexture = Solid("defence", new Color32(60, 140, 255));
-        seltexgreen = Frame("range", new Color32(60, 220, 60));
-        seltexsel = Frame("modeframe", new Color32(255, 220, 40));
+        seltexgreen = MarkerPictures.Range();
         delarrowtexture = Paint("delarrow",
         [
             "r......r",

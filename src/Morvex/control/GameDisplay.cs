@@ -1,4 +1,5 @@
 using System.Numerics;
+using Morvex.Assets;
 using Morvex.Platform;
 
 namespace Morvex;
@@ -10,7 +11,6 @@ public sealed partial class Main
     public Vector3 scr1, wts;
     public int xmin, xmax, ymin, ymax;
     public int di;
-    public bool night;
     public int CurRange;
     public string timecontent = "time";
     public int designnumber;
@@ -184,7 +184,8 @@ public sealed partial class Main
             setmovemode(false, true, movmonrect2);
         if (gui.Button(movmonrect3, icons.movebut3, buttonstyle))
             setmovemode(true, false, movmonrect3);
-        gui.DrawTexture(MovSelRect, icons.seltexsel);
+        if (seltexsel != null)
+            gui.DrawTexture(MovSelRect, seltexsel);
         if (gui.Button(quickbuildrect2, icons.largetreetexture, buttonstyle))
         {
             buttonpushed = true;

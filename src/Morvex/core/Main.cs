@@ -1,3 +1,4 @@
+using Morvex.Assets;
 using Morvex.Platform;
 
 namespace Morvex;
@@ -74,6 +75,7 @@ public sealed partial class Main : Component
         traveltimesol = 7f;
         traveltimeship = 7f;
         testgame = false;
+        CreateBoardPicture();
         icons = new IconPictures();
         StartPresentation();
         allnames = new string[maxid];
