@@ -89,6 +89,8 @@ public sealed partial class Main
         }
         if (gui.Button(xpbutrect2, xptxt, buttonstyle))
         {
+            xpnr = -1;
+            backtomenu = false;
             showmenu = true;
             menumode = 20;
             buttonpushed = true;
@@ -114,6 +116,7 @@ public sealed partial class Main
         {
             buttonpushed = true;
             buttonpushed2 = true;
+            starthelp();
         }
     }
 

@@ -45,6 +45,7 @@ public sealed partial class Main
         xpbutrect2 = new Rect(w - w / 4, h - w / 8, w / 8, w / 8);
         zoomoutrect = new Rect(w - w / 8, h - w / 8, w / 8, w / 8);
         devmsgrect = new Rect(0, h - 3 * w / 8, w, w / 8);
+        FitFonts();
         if (MovSelRect.width == 0)
             MovSelRect = movmonrect1;
         if (Cam2 != null)
@@ -56,6 +57,24 @@ public sealed partial class Main
         }
         if (maincamera != null && zoomedin)
             setingameguisiz();
+    }
+
+    /// <summary>Text grows with the screen: the largest size at which a sample fits the menu button.</summary>
+    private void FitFonts()
+    {
+        var probe = new GuiStyle(buttonstyle);
+        int fit = 4;
+        for (int size = 4; size <= 48; size += 2)
+        {
+            probe.fontSize = size;
+            if (host.gui.CalcSize("BLABLABL", probe).X >= menubuttonrect.width)
+                break;
+            fit = size;
+        }
+        buttonstyle.fontSize = txtstle.fontSize = goldstyle.fontSize = chatstyle.fontSize = fit;
+        menuTextStyle.fontSize = fit;
+        menuButtonStyle.fontSize = fit + fit / 3;
+        menuTitleStyle.fontSize = fit * 2;
     }
 
     /// <summary>A resized window lays the screen out again before anything is drawn in the new size.</summary>

@@ -57,6 +57,15 @@ public sealed partial class Main
                     showmenu = false;
                 }
                 break;
+            case 10:
+                showhelpcreen();
+                break;
+            case 13:
+                showchatscreen();
+                break;
+            case 20:
+                showxp();
+                break;
             default:
                 DrawPlayScreen();
                 break;

@@ -1,0 +1,68 @@
+using Morvex.Platform;
+
+namespace Morvex;
+
+/// <summary>The experience screen: points, the twelve skills and buying levels.</summary>
+public sealed partial class Main
+{
+    /// <summary>Skill chosen on the experience screen; -1 = none.</summary>
+    public int xpnr = -1;
+    /// <summary>Closing the screen returns to the main menu rather than to the board.</summary>
+    public bool backtomenu = true;
+
+    public void showxp()
+    {
+        var gui = host.gui;
+        var area = buildmenrect;
+        gui.BeginArea(area);
+        gui.LayoutLabel("Your total XP: " + xp.totxp, txtstle);
+        gui.LayoutLabel(xp.xppoints <= 0
+            ? "<color=red>xp-points: " + xp.xppoints + "</color>"
+            : "xp-points: <color=green>" + xp.xppoints + "</color>", txtstle);
+        gui.Space(10);
+        // A tenth of the area rather than an eighth leaves room below the rows for the chosen skill and "+1".
+        var size = LayoutOptions.Size(area.width / 2 - 4, area.height / 10);
+        for (int row = 0; row < 6; row++)
+        {
+            gui.BeginHorizontal();
+            for (int k = 0; k < 2; k++)
+            {
+                int i = 2 * row + k;
+                int level = getuserxp(i);
+                string colour = xp.xppoints < XP.getxpprice(level) ? "black>" : "green>";
+                if (gui.LayoutButton("<color=" + colour + XP.xpname[i] + ": " + level + "</color>", menuButtonStyle, size))
+                    xpnr = i;
+            }
+            gui.EndHorizontal();
+        }
+        if (xpnr >= 0)
+        {
+            int level = getuserxp(xpnr);
+            int price = XP.getxpprice(level);
+            gui.LayoutLabel(XP.xpname[xpnr] + ": " + level + "\n" + XP.descr[xpnr] + "\nCost: " + price + " points", txtstle);
+            if (gui.LayoutButton("+1", menuButtonStyle))
+            {
+                if (xp.xppoints < price)
+                {
+                    setmsg(24, "Cost: <color=red>" + price + " xp-points</color>.\nConquer more maps!\nDestroy more buildings!", 0, -1, 0);
+                }
+                else
+                {
+                    xp.xppoints -= price;
+                    setuserxp(xpnr, level + 1);
+                    pxp(umode, xpnr, level + 1);
+                }
+            }
+        }
+        gui.EndArea();
+        if (gui.Button(menubuttonrect, "Close", menuButtonStyle))
+        {
+            xptxt = xp.xppoints <= 0 ? "xp" : "xp\n<color=green>+" + xp.xppoints + "</color>";
+            if (backtomenu)
+                menumode = 0;
+            else
+                showmenu = false;
+            buttonpushed = true;
+        }
+    }
+}
