@@ -1,5 +1,3 @@
-using Morvex.Platform;
-
 namespace Morvex;
 
 /// <summary>The terrain generator: one synchronous pass that turns an all-water board into a coloured island world.</summary>
@@ -32,12 +30,12 @@ public sealed partial class Main
             worldmap.SetRandomSeed(randi);
 
         for (int i = 0; i < a / 4; i++)
-            spreadrandom(1);
+            spreadrandom(forest);
         errorcode = "3.31";
         int f = (int)rnd.Range(a / 20f, a / 10f);
         GROWGREEN(f, forest, 1, 0, 0);
         for (int i = 0; i < a / 5; i++)
-            spreadrandom(2);
+            spreadrandom(mountain);
         int m = (int)rnd.Range(a / 20f, a * 0.125f);
         GROWMOUNTS(m, 0);
         errorcode = "3.32";
@@ -55,9 +53,9 @@ public sealed partial class Main
         GROWGREEN((int)(q * l), player0, 0, a / 32, 0);
         addseas();
         for (int i = 0; i < a / 50; i++)
-            spreadrandom(1);
+            spreadrandom(forest);
         for (int i = 0; i < a / 50; i++)
-            spreadrandom(2);
+            spreadrandom(mountain);
         for (int i = 0; i < a / 50; i++)
             spreadrandom(player0);
         q = rnd.Range(0.75f, 0.85f);
@@ -66,7 +64,7 @@ public sealed partial class Main
         int world = worldmap.curolworld;
         if (world == 3 || world == 4)
         {
-            // World 3 is overgrown, world 4 is sparse.
+            // World 3 grows a lot of extra land and forest, world 4 only a little.
             float p = world == 3 ? rnd.Range(0.1f, 1.0f) : rnd.Range(0.1f, 0.5f);
             GROWGREEN((int)(p * l), player0, 1, a / 32, 0);
             float s = world == 3 ? rnd.Range(1f, 3f) : rnd.Range(0.1f, 0.5f);
