@@ -1,0 +1,42 @@
+using BenchmarkDotNet.Attributes;
+using Morvex.Platform;
+
+namespace Morvex.Bench;
+
+/// <summary>One whole terrain generation on a land-sized and on the default board.</summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class DesignMapBench
+{
+    private HeadlessBackend backend = null!;
+    private Main main = null!;
+
+    [Params(48, 72)]
+    public int N;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        backend = new HeadlessBackend(new HostOptions { randomSeed = 1 });
+        main = new Main(backend.host.random);
+        backend.host.scene.Create("Main", "GameController").AddComponent(main);
+        main.bosiz = N;
+        main.NewBoardLayers();
+        main.clockTicks = () => 638_000_000_000_000_000L;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => backend.Dispose();
+
+    [Benchmark]
+    public int designmap()
+    {
+        // The set-up hands the generator zeroed layers; clearing them here keeps their allocation out of the figure.
+        Array.Clear(main.id);
+        Array.Clear(main.nosols);
+        Array.Clear(main.noord);
+        Array.Clear(main.gold);
+        main.designmap(1643678);
+        return main.xbeg;
+    }
+}
