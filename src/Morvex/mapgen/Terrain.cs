@@ -13,7 +13,6 @@ public sealed partial class Main
     /// <summary>Names of the current naming pass already given on this map.</summary>
     public bool[] taken = [];
 
-    public bool devmode;
     /// <summary>A developer whose name holds this code gets an uncoloured board to inspect.</summary>
     public string developerMapCode = "Tovel41637";
 
