@@ -18,6 +18,8 @@ public sealed class FileSettingsStore : MemorySettingsStore
         public Dictionary<string, string> strings { get; set; } = new();
     }
 
+    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
+
     private readonly string path;
     private bool dirty;
 
@@ -55,6 +57,9 @@ public sealed class FileSettingsStore : MemorySettingsStore
             ints.Clear();
             strings.Clear();
             string aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmssfff}";
+            // Two bad starts within a millisecond must not refuse the move.
+            for (int k = 1; File.Exists(aside); k++)
+                aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmssfff}-{k}";
             try
             {
                 File.Move(path, aside);
@@ -79,7 +84,7 @@ public sealed class FileSettingsStore : MemorySettingsStore
         if (!dirty || readOnly)
             return;
         var doc = new Document { ints = new(ints), strings = new(strings) };
-        byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(doc, new JsonSerializerOptions { WriteIndented = true });
+        byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(doc, WriteOptions);
         string temp = path + ".tmp";
         using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
         {

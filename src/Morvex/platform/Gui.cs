@@ -70,6 +70,12 @@ public sealed partial class Gui
 
     public int GetControlId() => ++nextControlId;
 
+    /// <summary>
+    /// Numbers the next component's controls from its own block, so a control keeps its id whatever the order
+    /// of the pass (input passes go front to back, repaint in creation order).
+    /// </summary>
+    internal void BeginComponent(int sceneId) => nextControlId = (sceneId & 0xFFFF) << 15;
+
     private Rect ToScreen(Rect r) => new(r.x + offset.X, r.y + offset.Y, r.width, r.height);
 
     private bool MouseIn(Rect screenRect) => screenRect.Contains(current.mousePosition) && clip.Contains(current.mousePosition);
@@ -217,6 +223,8 @@ public sealed partial class Gui
         var s = style ?? skin.textField;
         int id = GetControlId();
         var sr = ToScreen(r);
+        if (maxLength >= 0 && text.Length > maxLength)
+            text = text[..maxLength];
         switch (current.type)
         {
             case GuiEventType.MouseDown:
@@ -231,7 +239,7 @@ public sealed partial class Gui
             case GuiEventType.KeyDown when keyboardControl == id:
                 if (current.key == Key.Backspace && text.Length > 0)
                     text = text[..^1];
-                else if (current.character >= ' ' && text.Length < maxLength)
+                else if (!char.IsControl(current.character) && text.Length < maxLength)
                     text += current.character;
                 else if (current.key == Key.Enter || current.key == Key.Escape)
                     keyboardControl = 0;
