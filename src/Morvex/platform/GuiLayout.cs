@@ -3,8 +3,26 @@ using System.Numerics;
 namespace Morvex.Platform;
 
 /// <summary>Size wishes of a laid-out control; 0 means "as the content needs".</summary>
-public readonly record struct LayoutOptions(float width = 0, float height = 0, bool expandWidth = true)
+public readonly record struct LayoutOptions
 {
+    // Stored inverted so that default(LayoutOptions), what an omitted argument gives, expands like new().
+    private readonly bool keepWidth;
+
+    public LayoutOptions(float width = 0, float height = 0, bool expandWidth = true)
+    {
+        this.width = width;
+        this.height = height;
+        keepWidth = !expandWidth;
+    }
+
+    public float width { get; init; }
+    public float height { get; init; }
+    public bool expandWidth
+    {
+        get => !keepWidth;
+        init => keepWidth = !value;
+    }
+
     public static LayoutOptions Width(float w) => new(w, 0, false);
     public static LayoutOptions Height(float h) => new(0, h);
     public static LayoutOptions Size(float w, float h) => new(w, h, false);

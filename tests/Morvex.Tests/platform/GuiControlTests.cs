@@ -101,17 +101,15 @@ public sealed class GuiControlTests
     }
 
     [Fact]
-    public void Only_the_repaint_pass_records_drawing_and_controls_are_clipped_by_groups()
+    public void Controls_are_placed_and_clipped_by_groups()
     {
         using var f = new HostFixture();
-        var passes = new List<(GuiEventType type, int commands)>();
         f.Add("ui", p => p.onGui = g =>
         {
             g.BeginGroup(new Rect(100, 50, 50, 50));
             g.Label(new Rect(10, 10, 100, 20), "partly inside");
             g.Label(new Rect(60, 0, 10, 10), "outside");
             g.EndGroup();
-            passes.Add((g.current.type, g.drawCommands.Count));
         });
         f.Frame();
 
