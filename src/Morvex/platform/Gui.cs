@@ -283,8 +283,7 @@ public sealed partial class Gui
     public Vector2 CalcSize(string text, GuiStyle? style = null)
     {
         var s = style ?? skin.label;
-        var plain = s.richText ? RichText.Strip(text) : text;
-        var size = measurer.Measure(plain, s.fontSize);
+        var size = MeasureCached(text, s, -1f);
         return new Vector2(size.X + s.padding.horizontal, size.Y + s.padding.vertical);
     }
 
@@ -294,6 +293,6 @@ public sealed partial class Gui
         var s = style ?? skin.label;
         if (!s.wordWrap)
             return CalcSize(text, s).Y;
-        return TextLayout.Size(text, s, width - s.padding.horizontal, measurer).Y + s.padding.vertical;
+        return MeasureCached(text, s, MathF.Max(0f, width - s.padding.horizontal)).Y + s.padding.vertical;
     }
 }

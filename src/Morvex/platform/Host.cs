@@ -25,6 +25,8 @@ public sealed class Host : IDisposable
 {
     private readonly List<Exception> errorList = new();
     private readonly List<Component> guiOrder = new();
+    // Made once: converting the method group at every frame would allocate a delegate per frame.
+    private readonly Action<Exception> report;
 
     public readonly Screen screen;
     public readonly GameClock time = new();
@@ -47,7 +49,8 @@ public sealed class Host : IDisposable
     public Host(HostOptions options)
     {
         screen = new Screen(options.screenWidth, options.screenHeight);
-        scheduler = new Scheduler(time) { onError = Report };
+        report = Report;
+        scheduler = new Scheduler(time) { onError = report };
         scene = new Scene(this);
         gui = new Gui(screen, options.measurer);
         random = new Rng(options.randomSeed);
@@ -77,7 +80,7 @@ public sealed class Host : IDisposable
     public void RunFrame(float unscaledDelta)
     {
         time.Advance(unscaledDelta);
-        http.Deliver(Report);
+        http.Deliver(report);
         StartNewComponents();
 
         RunGuiEvents();
