@@ -164,6 +164,17 @@ public sealed class FrameOrderTests
         Assert.Equal(new[] { "a pause True", "a quit" }, heard);
     }
 
+    [Fact]
+    public void A_frame_of_an_empty_scene_allocates_nothing()
+    {
+        using var f = new HostFixture();
+        f.Frames(10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.host.RunFrame(0.1f);
+        f.host.RunFrame(0.1f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private sealed class Recorder(List<string> heard, string label) : Component
     {
         public override void OnApplicationPause(bool paused) => heard.Add($"{label} pause {paused}");

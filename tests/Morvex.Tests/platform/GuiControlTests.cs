@@ -132,4 +132,35 @@ public sealed class GuiControlTests
         Assert.Equal(37.5f, f.gui.CalcHeight("one two three", style, 30));
         Assert.Equal(25f, f.gui.CalcHeight("line one\nline two", style, 1000));
     }
+
+    [Fact]
+    public void Remembered_sizes_follow_the_text_the_font_size_and_the_width()
+    {
+        using var f = new HostFixture();
+        var rich = new GuiStyle { fontSize = 10, wordWrap = true };
+        var plain = new GuiStyle(rich) { richText = false };
+        var big = new GuiStyle(rich) { fontSize = 20 };
+        string tagged = "<color=red>abc</color>";
+
+        Assert.Equal(15, f.gui.CalcSize(tagged, rich).X);
+        Assert.Equal(110, f.gui.CalcSize(tagged, plain).X);
+        Assert.Equal(30, f.gui.CalcSize(tagged, big).X);
+        Assert.Equal(15, f.gui.CalcSize(tagged, rich).X);
+        // A string built anew with other content is measured anew.
+        string grown = new string('a', 3) + "bcdef";
+        Assert.Equal(40, f.gui.CalcSize(grown, rich).X);
+        Assert.Equal(12.5f, f.gui.CalcHeight("aaaa bbbb", rich, 100));
+        Assert.Equal(25f, f.gui.CalcHeight("aaaa bbbb", rich, 30));
+        Assert.Equal(12.5f, f.gui.CalcHeight("aaaa bbbb", rich, 100));
+    }
+
+    [Fact]
+    public void Omitted_layout_options_expand_like_the_default_ones()
+    {
+        Assert.True(default(LayoutOptions).expandWidth);
+        Assert.Equal(new LayoutOptions(), default);
+        Assert.False(LayoutOptions.Width(50).expandWidth);
+        Assert.True(LayoutOptions.Height(30).expandWidth);
+        Assert.False((new LayoutOptions() with { expandWidth = false }).expandWidth);
+    }
 }
