@@ -44,7 +44,12 @@ public sealed class FileSettingsStore : MemorySettingsStore
             return;
         try
         {
-            var doc = JsonSerializer.Deserialize<Document>(File.ReadAllText(path))
+            // From the bytes: the reader then refuses broken UTF-8 instead of loading it as replacement characters.
+            // A byte order mark (a hand edit) is fine, but the reader does not skip it by itself.
+            ReadOnlySpan<byte> json = File.ReadAllBytes(path);
+            if (json.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+                json = json[3..];
+            var doc = JsonSerializer.Deserialize<Document>(json)
                 ?? throw new JsonException("The file holds no settings object.");
             if (doc.format != 1)
                 throw new JsonException($"Unknown settings format {doc.format}.");

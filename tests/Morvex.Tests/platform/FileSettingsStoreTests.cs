@@ -130,6 +130,31 @@ public sealed class FileSettingsStoreTests
     }
 
     [Fact]
+    public void A_file_with_broken_text_encoding_is_moved_aside_rather_than_loaded_garbled()
+    {
+        using var t = new TempFolder();
+        var bytes = Encoding.UTF8.GetBytes("{\"format\":1,\"strings\":{\"name\":\"ab\"}}");
+        bytes[bytes.Length - 4] = 0xFF;
+        File.WriteAllBytes(SettingsPath(t), bytes);
+
+        var store = new FileSettingsStore(t.path);
+
+        Assert.NotNull(store.loadError);
+        Assert.False(store.HasKey("name"));
+        Assert.Equal(bytes, File.ReadAllBytes(store.movedAsidePath!));
+    }
+
+    [Fact]
+    public void A_file_saved_by_a_text_editor_with_a_byte_order_mark_still_loads()
+    {
+        using var t = new TempFolder();
+        File.WriteAllText(SettingsPath(t), "{\"format\":1,\"ints\":{\"xp\":5}}", new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        var store = new FileSettingsStore(t.path);
+        Assert.Null(store.loadError);
+        Assert.Equal(5, store.GetInt("xp"));
+    }
+
+    [Fact]
     public void Two_corrupt_starts_in_a_row_keep_both_moved_aside_files()
     {
         using var t = new TempFolder();
