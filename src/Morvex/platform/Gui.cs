@@ -71,10 +71,18 @@ public sealed partial class Gui
     public int GetControlId() => ++nextControlId;
 
     /// <summary>
-    /// Numbers the next component's controls from its own block, so a control keeps its id whatever the order
-    /// of the pass (input passes go front to back, repaint in creation order).
+    /// Starts the next component's part of a pass. Numbers its controls from its own block, so a control keeps
+    /// its id whatever the order of the pass (input passes go front to back, repaint in creation order).
     /// </summary>
-    internal void BeginComponent(int sceneId) => nextControlId = (sceneId & 0xFFFF) << 15;
+    internal void BeginComponent(int sceneId)
+    {
+        nextControlId = (sceneId & 0xFFFF) << 15;
+        // A component that threw (or forgot an End call) inside a group must not shift or clip the next one.
+        offset = Vector2.Zero;
+        clip = new Rect(0, 0, screen.width, screen.height);
+        groups.Clear();
+        layoutStack.Clear();
+    }
 
     private Rect ToScreen(Rect r) => new(r.x + offset.X, r.y + offset.Y, r.width, r.height);
 

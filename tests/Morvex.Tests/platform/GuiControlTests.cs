@@ -163,4 +163,27 @@ public sealed class GuiControlTests
         Assert.True(LayoutOptions.Height(30).expandWidth);
         Assert.False((new LayoutOptions() with { expandWidth = false }).expandWidth);
     }
+
+    [Fact]
+    public void A_component_that_throws_inside_a_group_does_not_shift_the_next_ones_controls()
+    {
+        using var f = new HostFixture();
+        f.Add("broken", p => p.onGui = g =>
+        {
+            g.BeginGroup(new Rect(100, 100, 20, 20));
+            g.BeginArea(new Rect(0, 0, 10, 10));
+            throw new InvalidOperationException("broken panel");
+        });
+        f.Add("fine", p => p.onGui = g =>
+        {
+            g.Label(new Rect(0, 0, 50, 20), "fine");
+            g.BeginArea(new Rect(0, 50, 100, 100));
+            g.LayoutLabel("laid out");
+            g.EndArea();
+        });
+        f.Frame();
+        Assert.NotEmpty(f.host.errors);
+        Assert.Equal(new Rect(0, 0, 50, 20), f.gui.controls.Single(c => c.text == "fine").rect);
+        Assert.Equal(new Rect(0, 50, 100, 17.5f), f.gui.controls.Single(c => c.text == "laid out").rect);
+    }
 }
