@@ -15,6 +15,11 @@ public abstract class Component
 
     internal bool started;
     internal bool destroyed;
+    /// <summary>Unique within the scene; keeps this component's control ids apart from everyone else's.</summary>
+    internal int sceneId;
+    /// <summary>The GUI depth it left at the end of its last GUI pass.</summary>
+    internal int guiDepth;
+
     public virtual void Start() { }
     public virtual void Update() { }
     public virtual void OnGUI() { }

@@ -18,6 +18,8 @@ public sealed class FileSettingsStore : MemorySettingsStore
         public Dictionary<string, string> strings { get; set; } = new();
     }
 
+    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
+
     private readonly string path;
     private bool dirty;
 
@@ -42,7 +44,12 @@ public sealed class FileSettingsStore : MemorySettingsStore
             return;
         try
         {
-            var doc = JsonSerializer.Deserialize<Document>(File.ReadAllText(path))
+            // From the bytes: the reader then refuses broken UTF-8 instead of loading it as replacement characters.
+            // A byte order mark (a hand edit) is fine, but the reader does not skip it by itself.
+            ReadOnlySpan<byte> json = File.ReadAllBytes(path);
+            if (json.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+                json = json[3..];
+            var doc = JsonSerializer.Deserialize<Document>(json)
                 ?? throw new JsonException("The file holds no settings object.");
             if (doc.format != 1)
                 throw new JsonException($"Unknown settings format {doc.format}.");
@@ -55,6 +62,9 @@ public sealed class FileSettingsStore : MemorySettingsStore
             ints.Clear();
             strings.Clear();
             string aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmssfff}";
+            // Two bad starts within a millisecond must not refuse the move.
+            for (int k = 1; File.Exists(aside); k++)
+                aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmssfff}-{k}";
             try
             {
                 File.Move(path, aside);
@@ -79,7 +89,7 @@ public sealed class FileSettingsStore : MemorySettingsStore
         if (!dirty || readOnly)
             return;
         var doc = new Document { ints = new(ints), strings = new(strings) };
-        byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(doc, new JsonSerializerOptions { WriteIndented = true });
+        byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(doc, WriteOptions);
         string temp = path + ".tmp";
         using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
         {

@@ -6,6 +6,12 @@ public sealed class GameClock
     /// <summary>A stalled frame (a breakpoint, a slow disk) never jumps the game ahead by more than this.</summary>
     public const float MaxFrameDelta = 1f / 3f;
 
+    /// <summary>
+    /// Slack when comparing a due time with the clock: delays are floats and the clock sums float deltas, so
+    /// 78 frames of 0.1 s can land a hair short of 7.8 s. A tenth of a millisecond is far below one frame.
+    /// </summary>
+    public const double DueTolerance = 1e-4;
+
     private double scaledTime;
 
     public float timeScale = 1f;
@@ -24,8 +30,12 @@ public sealed class GameClock
         float d = Math.Clamp(float.IsFinite(unscaledDelta) ? unscaledDelta : 0f, 0f, MaxFrameDelta);
         unscaledDeltaTime = d;
         unscaledTime += d;
-        deltaTime = d * timeScale;
+        // A negative or NaN scale would run the clock backwards or poison every due time.
+        deltaTime = d * (timeScale > 0f ? timeScale : 0f);
         scaledTime += deltaTime;
         frameCount++;
     }
+
+    /// <summary>Whether something due at this scaled time has come due.</summary>
+    public bool IsDue(double due) => due <= scaledTime + DueTolerance;
 }

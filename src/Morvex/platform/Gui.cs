@@ -70,6 +70,20 @@ public sealed partial class Gui
 
     public int GetControlId() => ++nextControlId;
 
+    /// <summary>
+    /// Starts the next component's part of a pass. Numbers its controls from its own block, so a control keeps
+    /// its id whatever the order of the pass (input passes go front to back, repaint in creation order).
+    /// </summary>
+    internal void BeginComponent(int sceneId)
+    {
+        nextControlId = (sceneId & 0xFFFF) << 15;
+        // A component that threw (or forgot an End call) inside a group must not shift or clip the next one.
+        offset = Vector2.Zero;
+        clip = new Rect(0, 0, screen.width, screen.height);
+        groups.Clear();
+        layoutStack.Clear();
+    }
+
     private Rect ToScreen(Rect r) => new(r.x + offset.X, r.y + offset.Y, r.width, r.height);
 
     private bool MouseIn(Rect screenRect) => screenRect.Contains(current.mousePosition) && clip.Contains(current.mousePosition);
@@ -217,6 +231,8 @@ public sealed partial class Gui
         var s = style ?? skin.textField;
         int id = GetControlId();
         var sr = ToScreen(r);
+        if (maxLength >= 0 && text.Length > maxLength)
+            text = text[..maxLength];
         switch (current.type)
         {
             case GuiEventType.MouseDown:
@@ -231,7 +247,7 @@ public sealed partial class Gui
             case GuiEventType.KeyDown when keyboardControl == id:
                 if (current.key == Key.Backspace && text.Length > 0)
                     text = text[..^1];
-                else if (current.character >= ' ' && text.Length < maxLength)
+                else if (!char.IsControl(current.character) && text.Length < maxLength)
                     text += current.character;
                 else if (current.key == Key.Enter || current.key == Key.Escape)
                     keyboardControl = 0;
@@ -275,8 +291,7 @@ public sealed partial class Gui
     public Vector2 CalcSize(string text, GuiStyle? style = null)
     {
         var s = style ?? skin.label;
-        var plain = s.richText ? RichText.Strip(text) : text;
-        var size = measurer.Measure(plain, s.fontSize);
+        var size = MeasureCached(text, s, -1f);
         return new Vector2(size.X + s.padding.horizontal, size.Y + s.padding.vertical);
     }
 
@@ -286,6 +301,6 @@ public sealed partial class Gui
         var s = style ?? skin.label;
         if (!s.wordWrap)
             return CalcSize(text, s).Y;
-        return TextLayout.Size(text, s, width - s.padding.horizontal, measurer).Y + s.padding.vertical;
+        return MeasureCached(text, s, MathF.Max(0f, width - s.padding.horizontal)).Y + s.padding.vertical;
     }
 }

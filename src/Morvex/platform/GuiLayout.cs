@@ -3,8 +3,26 @@ using System.Numerics;
 namespace Morvex.Platform;
 
 /// <summary>Size wishes of a laid-out control; 0 means "as the content needs".</summary>
-public readonly record struct LayoutOptions(float width = 0, float height = 0, bool expandWidth = true)
+public readonly record struct LayoutOptions
 {
+    // Stored inverted so that default(LayoutOptions), what an omitted argument gives, expands like new().
+    private readonly bool keepWidth;
+
+    public LayoutOptions(float width = 0, float height = 0, bool expandWidth = true)
+    {
+        this.width = width;
+        this.height = height;
+        keepWidth = !expandWidth;
+    }
+
+    public float width { get; init; }
+    public float height { get; init; }
+    public bool expandWidth
+    {
+        get => !keepWidth;
+        init => keepWidth = !value;
+    }
+
     public static LayoutOptions Width(float w) => new(w, 0, false);
     public static LayoutOptions Height(float h) => new(0, h);
     public static LayoutOptions Size(float w, float h) => new(w, h, false);
@@ -28,6 +46,7 @@ public sealed partial class Gui
         // measured in this pass
         public float curFixed, curCross;
         public int curFlex, curExpand;
+        public int curItems;
         public bool isScroll;
         public Vector2 scroll;
         public Rect viewport;
@@ -66,6 +85,7 @@ public sealed partial class Gui
         g.cursor = 0;
         g.curFixed = g.curCross = 0;
         g.curFlex = g.curExpand = 0;
+        g.curItems = 0;
         g.isScroll = false;
         return g;
     }
@@ -134,28 +154,37 @@ public sealed partial class Gui
         return layoutStack.Peek();
     }
 
-    /// <summary>Claims the next slot of a group. Sizes are preferred width and height (0 = any).</summary>
+    /// <summary>
+    /// Claims the next slot of a group. Sizes are preferred width and height (0 = any). Spacing goes between
+    /// slots only, so the last one can sit flush with the group's far edge.
+    /// </summary>
     private Rect Place(Group g, float w, float h, bool expand)
     {
+        if (g.curItems++ > 0)
+        {
+            g.cursor += g.spacing;
+            g.curFixed += g.spacing;
+        }
         Rect r;
         if (g.horizontal)
         {
+            bool grows = expand && g.prevFlex == 0;
             float width = w;
-            if (expand && g.prevFlex == 0 && g.prevExpand > 0)
-                width = MathF.Max(w, (g.rect.width - g.prevFixed - g.spacing * Math.Max(0, g.prevExpand - 1)) / g.prevExpand);
+            if (grows && g.prevExpand > 0)
+                width = MathF.Max(w, (g.rect.width - g.prevFixed) / g.prevExpand);
             float height = h > 0 ? MathF.Max(h, g.prevCross) : MathF.Max(g.prevCross, g.rect.height);
             r = new Rect(g.rect.x + g.cursor, g.rect.y, width, height);
-            g.cursor += width + g.spacing;
-            if (expand && g.prevFlex == 0) g.curExpand++;
-            else g.curFixed += width + g.spacing;
+            g.cursor += width;
+            if (grows) g.curExpand++;
+            else g.curFixed += width;
             g.curCross = MathF.Max(g.curCross, h);
         }
         else
         {
             float width = expand || w <= 0 ? g.rect.width : w;
             r = new Rect(g.rect.x, g.rect.y + g.cursor, width, h);
-            g.cursor += h + g.spacing;
-            g.curFixed += h + g.spacing;
+            g.cursor += h;
+            g.curFixed += h;
             g.curCross = MathF.Max(g.curCross, w);
         }
         return r;

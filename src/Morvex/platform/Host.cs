@@ -25,7 +25,8 @@ public sealed class Host : IDisposable
 {
     private readonly List<Exception> errorList = new();
     private readonly List<Component> guiOrder = new();
-    private readonly Dictionary<Component, int> guiDepth = new();
+    // Made once: converting the method group at every frame would allocate a delegate per frame.
+    private readonly Action<Exception> report;
 
     public readonly Screen screen;
     public readonly GameClock time = new();
@@ -48,7 +49,8 @@ public sealed class Host : IDisposable
     public Host(HostOptions options)
     {
         screen = new Screen(options.screenWidth, options.screenHeight);
-        scheduler = new Scheduler(time) { onError = Report };
+        report = Report;
+        scheduler = new Scheduler(time) { onError = report };
         scene = new Scene(this);
         gui = new Gui(screen, options.measurer);
         random = new Rng(options.randomSeed);
@@ -78,7 +80,7 @@ public sealed class Host : IDisposable
     public void RunFrame(float unscaledDelta)
     {
         time.Advance(unscaledDelta);
-        http.Deliver(Report);
+        http.Deliver(report);
         StartNewComponents();
 
         RunGuiEvents();
@@ -114,7 +116,8 @@ public sealed class Host : IDisposable
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.started || c.destroyed || !c.gameObject.activeSelf)
+            // A disabled component starts when it is first enabled, still before its first Update.
+            if (c.started || c.destroyed || !c.enabled || !c.gameObject.activeSelf)
                 continue;
             c.started = true;
             try
@@ -143,8 +146,9 @@ public sealed class Host : IDisposable
             RunGuiPass(GuiEventType.MouseUp, mouse, Vector2.Zero);
         if (input.wheelDelta != 0)
             RunGuiPass(GuiEventType.ScrollWheel, mouse, new Vector2(0, -input.wheelDelta));
-        foreach (var k in input.keysPressedThisFrame)
-            RunGuiPass(GuiEventType.KeyDown, mouse, Vector2.Zero, k);
+        var keys = input.keysPressedThisFrame;
+        for (int i = 0; i < keys.Count; i++)
+            RunGuiPass(GuiEventType.KeyDown, mouse, Vector2.Zero, keys[i]);
         foreach (char ch in input.inputString)
             RunGuiPass(GuiEventType.KeyDown, mouse, Vector2.Zero, Key.None, ch);
     }
@@ -164,9 +168,11 @@ public sealed class Host : IDisposable
             StableSortByDepth(guiOrder);
 
         gui.BeginPass(type, mouse, delta, key, ch);
-        foreach (var c in guiOrder)
+        for (int i = 0; i < guiOrder.Count; i++)
         {
+            var c = guiOrder[i];
             gui.depth = 0;
+            gui.BeginComponent(c.sceneId);
             try
             {
                 c.OnGUI();
@@ -175,20 +181,20 @@ public sealed class Host : IDisposable
             {
                 Report(ex);
             }
-            guiDepth[c] = gui.depth;
+            c.guiDepth = gui.depth;
         }
         gui.EndPass(type);
     }
 
-    private void StableSortByDepth(List<Component> list)
+    private static void StableSortByDepth(List<Component> list)
     {
         // Insertion sort: few GUI components, and it keeps creation order among equals.
         for (int i = 1; i < list.Count; i++)
         {
             var c = list[i];
-            int d = guiDepth.GetValueOrDefault(c);
+            int d = c.guiDepth;
             int j = i - 1;
-            while (j >= 0 && guiDepth.GetValueOrDefault(list[j]) > d)
+            while (j >= 0 && list[j].guiDepth > d)
             {
                 list[j + 1] = list[j];
                 j--;

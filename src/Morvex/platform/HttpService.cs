@@ -12,6 +12,9 @@ public sealed class HttpService : IDisposable
     private readonly ConcurrentQueue<(Action<string> done, string text)> finished = new();
     private int inFlight;
 
+    /// <summary>Released once for every result queued for delivery; tests wait on it instead of sleeping.</summary>
+    internal readonly SemaphoreSlim resultQueued = new(0);
+
     public HttpService(TimeSpan? timeout = null)
     {
         client = new HttpClient { Timeout = timeout ?? TimeSpan.FromSeconds(10) };
@@ -23,7 +26,7 @@ public sealed class HttpService : IDisposable
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            finished.Enqueue((onResult, ""));
+            Finish(onResult, "");
             return;
         }
         Interlocked.Increment(ref inFlight);
@@ -34,16 +37,36 @@ public sealed class HttpService : IDisposable
             {
                 text = await client.GetStringAsync(uri).ConfigureAwait(false);
             }
-            catch (Exception ex) when (ex is HttpRequestException or TaskCanceledException or OperationCanceledException or InvalidOperationException)
+            catch (Exception)
             {
+                // Any failure at all (refused, timed out, bad status, disposed, malformed answer) is "".
                 text = "";
             }
             finally
             {
                 finished.Enqueue((onResult, text));
                 Interlocked.Decrement(ref inFlight);
+                Signal();
             }
         });
+    }
+
+    private void Finish(Action<string> onResult, string text)
+    {
+        finished.Enqueue((onResult, text));
+        Signal();
+    }
+
+    private void Signal()
+    {
+        try
+        {
+            resultQueued.Release();
+        }
+        catch (ObjectDisposedException)
+        {
+            // The host went away while the request was out; nobody is waiting.
+        }
     }
 
     public static string Escape(string s) => Uri.EscapeDataString(s);
@@ -51,7 +74,9 @@ public sealed class HttpService : IDisposable
     /// <summary>Hands finished requests to their callbacks; called by the host at the start of a frame.</summary>
     internal void Deliver(Action<Exception> onError)
     {
-        while (finished.TryDequeue(out var f))
+        // Only what had arrived when the frame began: a callback that asks again gets its answer next frame.
+        int n = finished.Count;
+        while (n-- > 0 && finished.TryDequeue(out var f))
         {
             try
             {
@@ -64,5 +89,9 @@ public sealed class HttpService : IDisposable
         }
     }
 
-    public void Dispose() => client.Dispose();
+    public void Dispose()
+    {
+        client.Dispose();
+        resultQueued.Dispose();
+    }
 }

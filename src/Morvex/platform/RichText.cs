@@ -24,6 +24,9 @@ public static class RichText
         ["lightblue"] = new(0.68f, 0.85f, 0.9f), ["darkblue"] = new(0, 0, 0.63f),
     };
 
+    private static readonly Dictionary<string, Color>.AlternateLookup<ReadOnlySpan<char>> NamedBySpan =
+        Named.GetAlternateLookup<ReadOnlySpan<char>>();
+
     /// <summary>The text without its tags, as a player reads it.</summary>
     public static string Strip(string text)
     {
@@ -99,7 +102,8 @@ public static class RichText
         if (v.Length > 0 && v[0] == '#')
         {
             var hex = v[1..];
-            if ((hex.Length == 6 || hex.Length == 8) && uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint n))
+            // Hex digits only: HexNumber would also let blanks through ("# ff00f").
+            if ((hex.Length == 6 || hex.Length == 8) && uint.TryParse(hex, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint n))
             {
                 if (hex.Length == 6) n = (n << 8) | 0xFF;
                 c = new Color((n >> 24) / 255f, ((n >> 16) & 0xFF) / 255f, ((n >> 8) & 0xFF) / 255f, (n & 0xFF) / 255f);
@@ -107,6 +111,6 @@ public static class RichText
             }
             return false;
         }
-        return Named.TryGetValue(v.ToString(), out c);
+        return NamedBySpan.TryGetValue(v, out c);
     }
 }

@@ -58,8 +58,10 @@ public sealed class Rng
     public float Range(float min, float max)
     {
         float t = (NextUInt() & 0x7FFFFF) / (float)0x7FFFFF;
-        // Written as a blend so that t = 1 gives exactly max.
-        return (1f - t) * min + t * max;
+        // Written as a blend so that t = 0 and t = 1 give exactly min and max; the clamp keeps rounding in
+        // between (min = max = 0.3) from stepping an ulp outside.
+        float r = (1f - t) * min + t * max;
+        return Math.Clamp(r, MathF.Min(min, max), MathF.Max(min, max));
     }
 
     /// <summary>Real in [0, 1].</summary>

@@ -8,6 +8,7 @@ public sealed class Scene
     private readonly List<Component> components = new();
     private readonly List<(GameObject obj, double due)> timedDestroys = new();
     private bool anyDestroyed;
+    private int lastComponentId;
 
     internal Scene(Host host) => this.host = host;
 
@@ -21,7 +22,11 @@ public sealed class Scene
         return o;
     }
 
-    internal void Register(Component c) => components.Add(c);
+    internal void Register(Component c)
+    {
+        c.sceneId = ++lastComponentId;
+        components.Add(c);
+    }
 
     public GameObject? Find(string name)
     {
@@ -85,10 +90,9 @@ public sealed class Scene
     {
         if (timedDestroys.Count > 0)
         {
-            double now = host.time.timePrecise;
             for (int i = timedDestroys.Count - 1; i >= 0; i--)
             {
-                if (timedDestroys[i].due <= now)
+                if (host.time.IsDue(timedDestroys[i].due))
                 {
                     var o = timedDestroys[i].obj;
                     timedDestroys.RemoveAt(i);

@@ -59,7 +59,8 @@ public sealed class Scheduler
             owner = owner,
             name = name,
             method = owner.ResolveCall(name),
-            due = clock.timePrecise + Math.Max(0f, delay),
+            // NaN would sort first and never come due, stalling every call behind it.
+            due = clock.timePrecise + (delay > 0f ? delay : 0f),
             rate = rate,
             seq = nextSeq++,
         };
@@ -97,11 +98,10 @@ public sealed class Scheduler
     /// <summary>Runs every call due by now, in order; calls scheduled meanwhile wait for the next frame.</summary>
     internal void RunDue()
     {
-        double now = clock.timePrecise;
         running = true;
         try
         {
-            while (queue.TryPeek(out var call, out var key) && key.due <= now)
+            while (queue.TryPeek(out var call, out var key) && clock.IsDue(key.due))
             {
                 queue.Dequeue();
                 if (call.cancelled || call.owner.destroyed)

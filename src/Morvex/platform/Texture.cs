@@ -28,19 +28,44 @@ public sealed class Texture
         pixels = new Color32[width * height];
     }
 
-    public Color32 GetPixel(int x, int y) => pixels[x + y * width];
+    public Color32 GetPixel(int x, int y)
+    {
+        CheckPixel(x, y);
+        return pixels[x + y * width];
+    }
 
-    public void SetPixel(int x, int y, Color32 c) => pixels[x + y * width] = c;
+    public void SetPixel(int x, int y, Color32 c)
+    {
+        CheckPixel(x, y);
+        pixels[x + y * width] = c;
+    }
+
+    // Without these checks a column past the right edge lands silently on the next row.
+    private void CheckPixel(int x, int y)
+    {
+        if ((uint)x >= (uint)width || (uint)y >= (uint)height)
+            throw new ArgumentOutOfRangeException(nameof(x), $"Pixel ({x}, {y}) is outside {this}.");
+    }
+
+    private void CheckBlock(int x, int y, int w, int h, int bufferLength)
+    {
+        if (x < 0 || y < 0 || w < 0 || h < 0 || x > width - w || y > height - h)
+            throw new ArgumentOutOfRangeException(nameof(x), $"Block {w}x{h} at ({x}, {y}) is outside {this}.");
+        if (bufferLength < w * h)
+            throw new ArgumentException($"A {w}x{h} block needs {w * h} pixels, the buffer holds {bufferLength}.");
+    }
 
     /// <summary>Copies the w × h block at (x, y) into dst, row by row from the bottom.</summary>
     public void GetPixels(int x, int y, int w, int h, Span<Color32> dst)
     {
+        CheckBlock(x, y, w, h, dst.Length);
         for (int row = 0; row < h; row++)
             pixels.AsSpan((y + row) * width + x, w).CopyTo(dst.Slice(row * w, w));
     }
 
     public void SetPixels(int x, int y, int w, int h, ReadOnlySpan<Color32> src)
     {
+        CheckBlock(x, y, w, h, src.Length);
         for (int row = 0; row < h; row++)
             src.Slice(row * w, w).CopyTo(pixels.AsSpan((y + row) * width + x, w));
     }
