@@ -1,0 +1,78 @@
+using Microsoft.Xna.Framework.Input;
+using Morvex.Platform;
+using Key = Morvex.Platform.Key;
+
+namespace Morvex.Desktop;
+
+/// <summary>Reads MonoGame's mouse and keyboard once a frame into the host's input.</summary>
+public sealed class InputReader
+{
+    /// <summary>Each game key and the keys of a keyboard that mean it.</summary>
+    private static readonly (Key key, Keys[] keys)[] KeyTable =
+    [
+        (Key.Escape, [Keys.Escape]),
+        (Key.Enter, [Keys.Enter]),
+        (Key.Backspace, [Keys.Back]),
+        (Key.Delete, [Keys.Delete]),
+        (Key.Tab, [Keys.Tab]),
+        (Key.Space, [Keys.Space]),
+        (Key.Left, [Keys.Left]),
+        (Key.Right, [Keys.Right]),
+        (Key.Up, [Keys.Up]),
+        (Key.Down, [Keys.Down]),
+        // The '=' key carries '+' on most layouts; the keypad has its own.
+        (Key.Plus, [Keys.OemPlus, Keys.Add]),
+        (Key.Minus, [Keys.OemMinus, Keys.Subtract]),
+        (Key.Home, [Keys.Home]),
+        (Key.End, [Keys.End]),
+        (Key.F1, [Keys.F1]), (Key.F2, [Keys.F2]), (Key.F3, [Keys.F3]), (Key.F4, [Keys.F4]),
+        (Key.F5, [Keys.F5]), (Key.F6, [Keys.F6]), (Key.F7, [Keys.F7]), (Key.F8, [Keys.F8]),
+        (Key.F9, [Keys.F9]), (Key.F10, [Keys.F10]), (Key.F11, [Keys.F11]), (Key.F12, [Keys.F12]),
+    ];
+
+    private const float WheelUnitsPerNotch = 120f;
+
+    private readonly List<char> typed = new();
+    private int lastWheel;
+    private bool wheelKnown;
+
+    /// <summary>Called from the window's text event, between frames.</summary>
+    public void OnText(char c)
+    {
+        if (!char.IsControl(c))
+            typed.Add(c);
+    }
+
+    /// <summary>One frame of input; an inactive window holds no buttons or keys, so nothing sticks.</summary>
+    public void Read(InputState input, int screenHeight, bool active)
+    {
+        input.BeginFrame();
+        var mouse = Mouse.GetState();
+        input.SetPointer(new System.Numerics.Vector2(mouse.X, screenHeight - mouse.Y));
+        input.SetButton(0, active && mouse.LeftButton == ButtonState.Pressed);
+        input.SetButton(1, active && mouse.RightButton == ButtonState.Pressed);
+        input.SetButton(2, active && mouse.MiddleButton == ButtonState.Pressed);
+
+        int wheel = mouse.ScrollWheelValue;
+        if (wheelKnown && wheel != lastWheel && active)
+            input.AddWheel((wheel - lastWheel) / WheelUnitsPerNotch);
+        lastWheel = wheel;
+        wheelKnown = true;
+
+        var keyboard = Keyboard.GetState();
+        foreach (var (key, keys) in KeyTable)
+        {
+            bool down = false;
+            if (active)
+                foreach (var k in keys)
+                    down |= keyboard.IsKeyDown(k);
+            input.SetKey(key, down);
+        }
+
+        if (active)
+            foreach (char c in typed)
+                input.AddText(c);
+        typed.Clear();
+        input.EmulateTouchFromMouse();
+    }
+}
