@@ -20,6 +20,7 @@ public sealed class DesktopGame : Game
     private readonly GraphicsDeviceManager graphics;
     private readonly InputReader input = new();
     private readonly FrameProfiler? profiler;
+    private MouseButtonEvents? buttonEvents;
     private SpriteBatch? batch;
     private Texture2D? pixel;
     private TextureCache? textures;
@@ -65,6 +66,13 @@ public sealed class DesktopGame : Game
             return;
         appliedFrameRate = rate;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / rate);
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        buttonEvents = MouseButtonEvents.TryCreate(host.log);
+        input.Attach(buttonEvents);
     }
 
     protected override void LoadContent()
@@ -181,6 +189,8 @@ public sealed class DesktopGame : Game
 
     protected override void UnloadContent()
     {
+        input.Attach(null);
+        buttonEvents?.Dispose();
         textures?.Dispose();
         pixel?.Dispose();
         batch?.Dispose();

@@ -33,8 +33,13 @@ public sealed class InputReader
     private const float WheelUnitsPerNotch = 120f;
 
     private readonly List<char> typed = new();
+    private readonly bool[] buttons = new bool[3];
+    private MouseButtonEvents? buttonEvents;
     private int lastWheel;
     private bool wheelKnown;
+
+    /// <summary>Takes presses and releases from the event stream instead of polling them alone.</summary>
+    public void Attach(MouseButtonEvents? events) => buttonEvents = events;
 
     /// <summary>Called from the window's text event, between frames.</summary>
     public void OnText(char c)
@@ -49,9 +54,9 @@ public sealed class InputReader
         input.BeginFrame();
         var mouse = Mouse.GetState();
         input.SetPointer(new System.Numerics.Vector2(mouse.X, screenHeight - mouse.Y));
-        input.SetButton(0, active && mouse.LeftButton == ButtonState.Pressed);
-        input.SetButton(1, active && mouse.RightButton == ButtonState.Pressed);
-        input.SetButton(2, active && mouse.MiddleButton == ButtonState.Pressed);
+        ReadButton(input, 0, mouse.LeftButton == ButtonState.Pressed, active);
+        ReadButton(input, 1, mouse.RightButton == ButtonState.Pressed, active);
+        ReadButton(input, 2, mouse.MiddleButton == ButtonState.Pressed, active);
 
         int wheel = mouse.ScrollWheelValue;
         if (wheelKnown && wheel != lastWheel && active)
@@ -74,5 +79,23 @@ public sealed class InputReader
                 input.AddText(c);
         typed.Clear();
         input.EmulateTouchFromMouse();
+    }
+
+    /// <summary>
+    /// One recorded transition per frame while any wait, so that a press and its release never fall into the
+    /// same frame; with none waiting, the polled state is the truth.
+    /// </summary>
+    private void ReadButton(InputState input, int button, bool polled, bool active)
+    {
+        if (!active)
+        {
+            buttonEvents?.Clear();
+            buttons[button] = false;
+        }
+        else if (buttonEvents != null && buttonEvents.TryNext(button, out bool down))
+            buttons[button] = down;
+        else
+            buttons[button] = polled;
+        input.SetButton(button, buttons[button]);
     }
 }
