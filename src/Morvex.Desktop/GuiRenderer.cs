@@ -17,12 +17,11 @@ public sealed class GuiRenderer
     private readonly Texture2D pixel;
     private readonly FontTextMeasurer text;
     private readonly SceneRenderer scene;
-    private readonly RasterizerState clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly List<int> order = new();
     private readonly List<PositionedRun> runs = new();
     private IReadOnlyList<GuiCommand> commands = Array.Empty<GuiCommand>();
     private bool begun;
-    private Rectangle scissor;
+    private Rectangle clipRect;
 
     public GuiRenderer(GraphicsDevice device, SpriteBatch batch, TextureCache textures, Texture2D pixel, FontTextMeasurer text, SceneRenderer scene)
     {
@@ -46,12 +45,13 @@ public sealed class GuiRenderer
             if (cmd.kind == GuiDrawKind.Camera)
             {
                 End();
+                clipRect = default;
                 if (cmd.camera is { gameObject.destroyed: false } cam)
                     scene.Render(host, cam, cmd.rect);
                 device.Viewport = full;
                 continue;
             }
-            var clip = ToScissor(cmd.clip);
+            var clip = ToPixels(cmd.clip);
             if (clip.Width <= 0 || clip.Height <= 0)
                 continue;
             Begin(clip);
@@ -91,7 +91,7 @@ public sealed class GuiRenderer
         return new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
     }
 
-    private Rectangle ToScissor(MorvexRect r)
+    private Rectangle ToPixels(MorvexRect r)
     {
         var pp = device.PresentationParameters;
         int x0 = Math.Clamp((int)MathF.Floor(r.x), 0, pp.BackBufferWidth);
@@ -101,14 +101,19 @@ public sealed class GuiRenderer
         return new Rectangle(x0, y0, x1 - x0, y1 - y0);
     }
 
+    /// <summary>
+    /// Clips by drawing into a viewport of the clip rectangle, shifted back so that GUI coordinates still
+    /// hold. (The scissor test clipped against a stale height once the window had been resized.)
+    /// </summary>
     private void Begin(Rectangle clip)
     {
-        if (begun && clip == scissor)
+        if (begun && clip == clipRect)
             return;
         End();
-        scissor = clip;
-        device.ScissorRectangle = clip;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.NonPremultiplied, SamplerState.PointClamp, null, clipped);
+        clipRect = clip;
+        device.Viewport = new Viewport(clip);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.NonPremultiplied, SamplerState.PointClamp, null, RasterizerState.CullNone,
+            null, Matrix.CreateTranslation(-clip.X, -clip.Y, 0f));
         begun = true;
     }
 
