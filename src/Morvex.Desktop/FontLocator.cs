@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.ComponentModel;
 using System.Diagnostics;
 
@@ -45,6 +46,42 @@ public static class FontLocator
     {
         string ext = Path.GetExtension(path).ToLowerInvariant();
         return ext is ".ttf" or ".otf" or ".ttc";
+    }
+
+    /// <summary>
+    /// Whether the bytes hold a TrueType or OpenType font whose table directory lies inside the file. The
+    /// rasteriser reads that directory without bounds checks, so a stray or truncated file would crash it.
+    /// </summary>
+    public static bool LooksLikeFont(ReadOnlySpan<byte> data)
+    {
+        if (data.Length < 12)
+            return false;
+        uint tag = BinaryPrimitives.ReadUInt32BigEndian(data);
+        int offset = 0;
+        if (tag == 0x74746366) // 'ttcf': a collection; the first font is the one used
+        {
+            if (data.Length < 16 || BinaryPrimitives.ReadUInt32BigEndian(data[8..]) == 0)
+                return false;
+            uint first = BinaryPrimitives.ReadUInt32BigEndian(data[12..]);
+            if (first > (uint)data.Length - 12)
+                return false;
+            offset = (int)first;
+            tag = BinaryPrimitives.ReadUInt32BigEndian(data[offset..]);
+        }
+        if (tag is not (0x00010000 or 0x74727565 or 0x4F54544F)) // 1.0, 'true', 'OTTO'
+            return false;
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(data[(offset + 4)..]);
+        if (tables == 0 || offset + 12L + tables * 16L > data.Length)
+            return false;
+        for (int i = 0; i < tables; i++)
+        {
+            var entry = data.Slice(offset + 12 + i * 16, 16);
+            long at = BinaryPrimitives.ReadUInt32BigEndian(entry[8..]);
+            long length = BinaryPrimitives.ReadUInt32BigEndian(entry[12..]);
+            if (at + length > data.Length)
+                return false;
+        }
+        return true;
     }
 
     private static string? FromFontconfig()

@@ -59,7 +59,22 @@ public static class Program
             host.scene.Create("Main", "GameController").AddComponent(new Main(host.random));
 
         using var game = new DesktopGame(host, options, services, measurer);
-        game.Run();
+        // Ctrl+C closes the window the ordinary way, so that the quit is heard and the settings are saved.
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            game.Exit();
+        };
+        try
+        {
+            game.Run();
+        }
+        catch (Exception ex)
+        {
+            log.Error(ex, "window");
+            Console.Error.WriteLine($"Morvex stopped: {ex.Message} (details in {Path.Combine(data, "morvex.log")})");
+            return 1;
+        }
         if (game.profileReport != null)
             Console.WriteLine(game.profileReport);
         return 0;
@@ -72,14 +87,20 @@ public static class Program
             log.Warn($"the font {configured} named in config.json does not exist; looking for another");
         foreach (string path in FontLocator.Candidates(configured))
         {
+            // A broken or unsupported file is skipped, whatever the rasteriser throws for it.
             try
             {
+                byte[] bytes = File.ReadAllBytes(path);
+                if (!FontLocator.LooksLikeFont(bytes))
+                    throw new InvalidDataException("it is not a TrueType or OpenType font");
                 var fonts = new FontSystem(new FontSystemSettings { PremultiplyAlpha = false });
-                fonts.AddFont(File.ReadAllBytes(path));
+                fonts.AddFont(bytes);
+                if (fonts.GetFont(16).MeasureString("Mg").X <= 0)
+                    throw new InvalidDataException("it has no glyphs");
                 log.Info($"font {path}");
                 return fonts;
             }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or Exception)
+            catch (Exception ex)
             {
                 log.Warn($"the font {path} could not be loaded ({ex.Message})");
             }

@@ -62,4 +62,26 @@ public sealed class SmokeTests : IDisposable
         Assert.Matches("^[0-9a-f]{32}$", first);
         Assert.Equal(first, second);
     }
+
+    public static TheoryData<byte[]> BrokenFonts => new()
+    {
+        System.Text.Encoding.ASCII.GetBytes("not a font at all\n"),
+        // A TrueType header that promises 65535 tables in a 12-byte file.
+        new byte[] { 0, 1, 0, 0, 0xFF, 0xFF, 0, 0, 0, 0, 0, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFonts))]
+    public void A_broken_font_named_in_the_config_is_skipped_for_a_system_font(byte[] content)
+    {
+        File.WriteAllBytes(Path.Combine(folder, "broken.ttf"), content);
+        File.WriteAllText(Path.Combine(folder, "config.json"), "{ \"font\": \"broken.ttf\" }");
+
+        var run = DesktopProgram.Run(["--frames", "2", "--data-dir", folder], virtualDisplay: true);
+
+        Assert.True(run.exitCode == 0, $"exit code {run.exitCode}; standard error:\n{run.stderr}");
+        string log = File.ReadAllText(Path.Combine(folder, "morvex.log"));
+        Assert.Contains("broken.ttf could not be loaded", log);
+        Assert.Matches(@"info font \S+\.(ttf|otf|ttc)", log);
+    }
 }
