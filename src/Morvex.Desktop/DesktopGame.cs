@@ -29,6 +29,7 @@ public sealed class DesktopGame : Game
     private int framesDrawn;
     private int appliedFrameRate;
     private bool quitNotified;
+    private bool paused;
 
     public DesktopGame(Host host, LaunchOptions options, DesktopSystemServices services, FontTextMeasurer measurer)
     {
@@ -52,8 +53,8 @@ public sealed class DesktopGame : Game
         Window.Title = "Morvex";
         Window.AllowUserResizing = true;
         Window.TextInput += (_, e) => input.OnText(e.Character);
-        Activated += (_, _) => host.Pause(false);
-        Deactivated += (_, _) => host.Pause(true);
+        Activated += (_, _) => SetPaused(false);
+        Deactivated += (_, _) => SetPaused(true);
         Exiting += (_, _) => NotifyQuitOnce();
     }
 
@@ -167,6 +168,18 @@ public sealed class DesktopGame : Game
         {
             host.log.Warn($"could not write the screenshot {path}: {ex.Message}");
         }
+    }
+
+    /// <summary>
+    /// Focus changes as pause notifications: only real changes, and none before the game's first frame (the
+    /// window's first activation arrives before anything has started).
+    /// </summary>
+    private void SetPaused(bool value)
+    {
+        if (value == paused || host.time.frameCount == 0 || quitNotified)
+            return;
+        paused = value;
+        host.Pause(value);
     }
 
     private void NotifyQuitOnce()
