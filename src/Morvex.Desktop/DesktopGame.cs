@@ -53,6 +53,7 @@ public sealed class DesktopGame : Game
         Window.Title = "Morvex";
         Window.AllowUserResizing = true;
         Window.TextInput += (_, e) => input.OnText(e.Character);
+        Window.KeyDown += (_, e) => input.OnKeyDown(e.Key);
         Activated += (_, _) => SetPaused(false);
         Deactivated += (_, _) => SetPaused(true);
         Exiting += (_, _) => NotifyQuitOnce();

@@ -33,6 +33,8 @@ public sealed class InputReader
     private const float WheelUnitsPerNotch = 120f;
 
     private readonly List<char> typed = new();
+    private readonly List<Keys> pressed = new();
+    private readonly HashSet<Key> pressedThisFrame = new();
     private readonly bool[] buttons = new bool[3];
     private MouseButtonEvents? buttonEvents;
     private int lastWheel;
@@ -40,6 +42,12 @@ public sealed class InputReader
 
     /// <summary>Takes presses and releases from the event stream instead of polling them alone.</summary>
     public void Attach(MouseButtonEvents? events) => buttonEvents = events;
+
+    /// <summary>
+    /// Called from the window's key event, between frames, for every press and every auto-repeat: a tap
+    /// shorter than a frame still counts, and a held Backspace keeps deleting.
+    /// </summary>
+    public void OnKeyDown(Keys k) => pressed.Add(k);
 
     /// <summary>Called from the window's text event, between frames.</summary>
     public void OnText(char c)
@@ -64,6 +72,22 @@ public sealed class InputReader
         lastWheel = wheel;
         wheelKnown = true;
 
+        pressedThisFrame.Clear();
+        if (active)
+        {
+            foreach (var k in pressed)
+            {
+                if (!TryMap(k, out var key))
+                    continue;
+                // Already held: a repeat, which is one more press.
+                if (input.GetKey(key))
+                    input.SetKey(key, false);
+                input.SetKey(key, true);
+                pressedThisFrame.Add(key);
+            }
+        }
+        pressed.Clear();
+
         var keyboard = Keyboard.GetState();
         foreach (var (key, keys) in KeyTable)
         {
@@ -71,7 +95,9 @@ public sealed class InputReader
             if (active)
                 foreach (var k in keys)
                     down |= keyboard.IsKeyDown(k);
-            input.SetKey(key, down);
+            // A key pressed and let go between two frames stays down for this one frame.
+            if (down || !pressedThisFrame.Contains(key))
+                input.SetKey(key, down);
         }
 
         if (active)
@@ -79,6 +105,18 @@ public sealed class InputReader
                 input.AddText(c);
         typed.Clear();
         input.EmulateTouchFromMouse();
+    }
+
+    private static bool TryMap(Keys k, out Key key)
+    {
+        foreach (var (game, keys) in KeyTable)
+            if (Array.IndexOf(keys, k) >= 0)
+            {
+                key = game;
+                return true;
+            }
+        key = Key.None;
+        return false;
     }
 
     /// <summary>
