@@ -1,0 +1,213 @@
+using System.Runtime.InteropServices;
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Morvex.Platform;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Morvex.Desktop;
+
+/// <summary>
+/// The window: feeds the host real input once a frame, runs its frame, and draws the scene through the
+/// cameras and then the GUI. It holds no game rules.
+/// </summary>
+public sealed class DesktopGame : Game
+{
+    private readonly Host host;
+    private readonly LaunchOptions options;
+    private readonly DesktopSystemServices services;
+    private readonly FontTextMeasurer measurer;
+    private readonly GraphicsDeviceManager graphics;
+    private readonly InputReader input = new();
+    private readonly FrameProfiler? profiler;
+    private MouseButtonEvents? buttonEvents;
+    private SpriteBatch? batch;
+    private Texture2D? pixel;
+    private TextureCache? textures;
+    private SceneRenderer? scene;
+    private GuiRenderer? gui;
+    private int framesDrawn;
+    private int appliedFrameRate;
+    private bool quitNotified;
+    private bool paused;
+
+    public DesktopGame(Host host, LaunchOptions options, DesktopSystemServices services, FontTextMeasurer measurer)
+    {
+        this.host = host;
+        this.options = options;
+        this.services = services;
+        this.measurer = measurer;
+        if (options.profile)
+            profiler = new FrameProfiler();
+
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.width,
+            PreferredBackBufferHeight = options.height,
+            // The fixed 24 frames a second paces the game; waiting for the display as well only adds jitter.
+            SynchronizeWithVerticalRetrace = false,
+        };
+        IsFixedTimeStep = true;
+        ApplyFrameRate();
+        IsMouseVisible = true;
+        Window.Title = "Morvex";
+        Window.AllowUserResizing = true;
+        Window.TextInput += (_, e) => input.OnText(e.Character);
+        Window.KeyDown += (_, e) => input.OnKeyDown(e.Key);
+        Activated += (_, _) => SetPaused(false);
+        Deactivated += (_, _) => SetPaused(true);
+        Exiting += (_, _) => NotifyQuitOnce();
+    }
+
+    public string? profileReport { get; private set; }
+
+    private void ApplyFrameRate()
+    {
+        int rate = Math.Clamp(host.time.targetFrameRate, 1, 240);
+        if (rate == appliedFrameRate)
+            return;
+        appliedFrameRate = rate;
+        TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / rate);
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        buttonEvents = MouseButtonEvents.TryCreate(host.log);
+        input.Attach(buttonEvents);
+    }
+
+    protected override void LoadContent()
+    {
+        batch = new SpriteBatch(GraphicsDevice);
+        pixel = new Texture2D(GraphicsDevice, 1, 1);
+        pixel.SetData([XnaColor.White]);
+        textures = new TextureCache(GraphicsDevice);
+        scene = new SceneRenderer(GraphicsDevice, batch, textures, pixel);
+        gui = new GuiRenderer(GraphicsDevice, batch, textures, pixel, measurer, scene);
+        SyncScreenSize();
+    }
+
+    /// <summary>The host's screen follows the back buffer, whose size follows the window.</summary>
+    private void SyncScreenSize()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        if (pp.BackBufferWidth > 0 && pp.BackBufferHeight > 0)
+        {
+            host.screen.width = pp.BackBufferWidth;
+            host.screen.height = pp.BackBufferHeight;
+        }
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        profiler?.BeginUpdate();
+        SyncScreenSize();
+        input.Read(host.input, host.screen.height, IsActive);
+        host.RunFrame((float)gameTime.ElapsedGameTime.TotalSeconds);
+        ApplyFrameRate();
+        if (host.quitRequested)
+            Exit();
+        base.Update(gameTime);
+        profiler?.EndUpdate();
+    }
+
+    protected override bool BeginDraw()
+    {
+        profiler?.BeginDraw();
+        return base.BeginDraw();
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        textures!.BeginFrame();
+        GraphicsDevice.Viewport = new Viewport(0, 0, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        GraphicsDevice.Clear(XnaColor.Black);
+        scene!.RenderCameras(host);
+        gui!.Render(host);
+        framesDrawn++;
+
+        // The back buffer is read before it is presented: afterwards its content is undefined.
+        var request = services.TakeCaptureRequest();
+        if (request != null)
+            Capture(request);
+        bool last = options.frames > 0 && framesDrawn >= options.frames;
+        if (last && options.screenshot != null)
+            Capture(options.screenshot);
+        if (last)
+            Exit();
+        base.Draw(gameTime);
+        profiler?.EndDraw();
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        profiler?.EndPresent();
+    }
+
+    private void Capture(string path)
+    {
+        try
+        {
+            var pp = GraphicsDevice.PresentationParameters;
+            int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
+            var data = new XnaColor[w * h];
+            GraphicsDevice.GetBackBufferData(data);
+            var bytes = MemoryMarshal.AsBytes(data.AsSpan());
+            // The back buffer's alpha is whatever blending left there; a screenshot is opaque.
+            for (int i = 3; i < bytes.Length; i += 4)
+                bytes[i] = 255;
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir != null)
+                Directory.CreateDirectory(dir);
+            using (var fs = File.Create(path))
+                PngWriter.Write(fs, w, h, bytes);
+            host.log.Info($"screenshot {w}x{h} written to {path}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            host.log.Warn($"could not write the screenshot {path}: {ex.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Focus changes as pause notifications: only real changes, and none before the game's first frame (the
+    /// window's first activation arrives before anything has started).
+    /// </summary>
+    private void SetPaused(bool value)
+    {
+        if (value == paused || host.time.frameCount == 0 || quitNotified)
+            return;
+        paused = value;
+        host.Pause(value);
+    }
+
+    private void NotifyQuitOnce()
+    {
+        if (quitNotified)
+            return;
+        quitNotified = true;
+        host.NotifyQuit();
+        try
+        {
+            host.settings.Save();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            host.log.Error($"the settings could not be saved: {ex.Message}");
+        }
+        if (profiler != null)
+            profileReport = profiler.Report(options.empty ? "empty window" : "game");
+    }
+
+    protected override void UnloadContent()
+    {
+        input.Attach(null);
+        buttonEvents?.Dispose();
+        textures?.Dispose();
+        pixel?.Dispose();
+        batch?.Dispose();
+        base.UnloadContent();
+    }
+}
