@@ -33,7 +33,7 @@ public class LifecycleTests
         Assert.Equal(1, m.countTers(Main.player0));
         Assert.True(m.hasplayed);
         Assert.Contains("exit", d.Buttons());
-        Assert.Contains("analytics level_start W1 -1", ((Platform.RecordingSystemServices)d.host.system).calls);
+        Assert.Contains("analytics level_start W1 -1", ((Morvex.Platform.RecordingSystemServices)d.host.system).calls);
     }
 
     [Theory]
@@ -93,13 +93,13 @@ public class LifecycleTests
     public void Difficulty_labels_warn_in_red_when_the_opponents_have_more_experience()
     {
         using var d = NewGame(landsel: 3, manualdif: true);
-        var labels = d.host.gui.controls.Where(c => c.kind == Platform.GuiControlKind.Button).Select(c => c.text).ToList();
+        var labels = d.host.gui.controls.Where(c => c.kind == Morvex.Platform.GuiControlKind.Button).Select(c => c.text).ToList();
         // Land 3 expects 148 experience; a fresh player has 0.
         Assert.Contains("<color=red>easy</color>", labels);
 
         d.main.xp.totxp = 1000;
         d.Frame();
-        labels = d.host.gui.controls.Where(c => c.kind == Platform.GuiControlKind.Button).Select(c => c.text).ToList();
+        labels = d.host.gui.controls.Where(c => c.kind == Morvex.Platform.GuiControlKind.Button).Select(c => c.text).ToList();
         Assert.Contains("<color=green>extreme</color>", labels);
     }
 

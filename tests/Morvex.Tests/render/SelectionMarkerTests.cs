@@ -47,7 +47,7 @@ public class SelectionMarkerTests
         Assert.Equal((false, false, false), (m.showorderbut, m.showupgradebut, m.show5but));
     }
 
-    private static Platform.Texture? Marker(Main m, string name) => name switch
+    private static Morvex.Platform.Texture? Marker(Main m, string name) => name switch
     {
         "build" => m.seltexbuild,
         "ordersol" => m.seltexordersol,

@@ -61,7 +61,7 @@ public class ScreenTests
         var m = d.main;
         m.umode = Main.player0;
         m.showmenu = false;
-        d.backend.Key(Platform.Key.Escape, true);
+        d.backend.Key(Morvex.Platform.Key.Escape, true);
         d.Frame();
         Assert.True(m.showmenu);
         Assert.Equal(0, m.menumode);
