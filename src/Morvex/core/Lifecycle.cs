@@ -157,6 +157,7 @@ public sealed partial class Main
         menumode = 0;
         showmenu = false;
         redrawmap(0);
+        SG.Reset();
 
         if (regenerate == 0)
             resumemovement();

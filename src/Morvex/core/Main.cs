@@ -25,6 +25,9 @@ public sealed partial class Main : Component
     /// <summary>Set by a button in the GUI pass so that the same press is not also taken as a board tap.</summary>
     public bool buttonpushed;
 
+    /// <summary>The figures standing on the cells.</summary>
+    public SolGen SG = null!;
+
     public Main(Rng random)
     {
         worldmap = new WorldMap(random);
@@ -72,6 +75,8 @@ public sealed partial class Main : Component
         solsprite = FigurePictures.Soldier();
         shipsprite = FigurePictures.Ship();
         pelorsprite = FigurePictures.Stone();
+        SG = new SolGen(this) { sol = solsprite, ship = shipsprite, vierkantje = sprite[0] };
+        onCellSoldiersChanged = SG.GenSols;
         traveltimesol = 7f;
         traveltimeship = 7f;
         testgame = false;

@@ -100,6 +100,7 @@ public sealed partial class Main
             fowon = false;
             fow = new bool[bosiz * bosiz];
             redrawmap(0);
+            SG.GenerateAllSoldiers();
         }
 
         if (enters == 0 && !gameover)
