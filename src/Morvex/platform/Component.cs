@@ -14,6 +14,8 @@ public abstract class Component
     public bool enabled = true;
 
     internal bool started;
+    /// <summary>This component's calls that are still to run, kept by the scheduler.</summary>
+    internal List<Scheduler.Call>? pendingCalls;
     internal bool destroyed;
     /// <summary>Unique within the scene; keeps this component's control ids apart from everyone else's.</summary>
     internal int sceneId;

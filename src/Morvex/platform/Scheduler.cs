@@ -4,13 +4,18 @@ namespace Morvex.Platform;
 /// Delayed and repeating calls by name on a component, due on the scaled clock. Due calls run in due-time
 /// order, ties in scheduling order. A call scheduled while calls are running waits for a later frame.
 /// </summary>
+/// <remarks>
+/// Each component keeps its own pending calls, so cancelling and asking by name never scan the whole queue.
+/// Cancelled calls leave the queue lazily; the queue is compacted once they make up half of it, and finished
+/// calls are reused, so a game that keeps rescheduling its ticks allocates nothing.
+/// </remarks>
 public sealed class Scheduler
 {
-    private sealed class Call
+    internal sealed class Call
     {
-        public required Component owner;
-        public required string name;
-        public required Action method;
+        public Component owner = null!;
+        public string name = "";
+        public Action method = null!;
         public double due;
         public float rate;
         public long seq;
@@ -20,8 +25,10 @@ public sealed class Scheduler
     private readonly GameClock clock;
     private readonly PriorityQueue<Call, (double due, long seq)> queue = new();
     private readonly List<Call> staged = new();
+    private readonly Stack<Call> pool = new();
     private long nextSeq;
     private bool running;
+    private int cancelledInQueue;
 
     /// <summary>Reports an exception thrown by a call; the remaining calls still run.</summary>
     internal Action<Exception>? onError;
@@ -32,9 +39,7 @@ public sealed class Scheduler
     {
         get
         {
-            int n = 0;
-            foreach (var (c, _) in queue.UnorderedItems)
-                if (!c.cancelled) n++;
+            int n = queue.Count - cancelledInQueue;
             foreach (var c in staged)
                 if (!c.cancelled) n++;
             return n;
@@ -54,16 +59,17 @@ public sealed class Scheduler
     {
         if (owner.destroyed)
             return;
-        var call = new Call
-        {
-            owner = owner,
-            name = name,
-            method = owner.ResolveCall(name),
-            // NaN would sort first and never come due, stalling every call behind it.
-            due = clock.timePrecise + (delay > 0f ? delay : 0f),
-            rate = rate,
-            seq = nextSeq++,
-        };
+        var method = owner.ResolveCall(name);
+        var call = pool.Count > 0 ? pool.Pop() : new Call();
+        call.owner = owner;
+        call.name = name;
+        call.method = method;
+        // NaN would sort first and never come due, stalling every call behind it.
+        call.due = clock.timePrecise + (delay > 0f ? delay : 0f);
+        call.rate = rate;
+        call.seq = nextSeq++;
+        call.cancelled = false;
+        (owner.pendingCalls ??= new List<Call>(2)).Add(call);
         if (running)
             staged.Add(call);
         else
@@ -72,27 +78,70 @@ public sealed class Scheduler
 
     public void Cancel(Component owner, string name)
     {
-        foreach (var (c, _) in queue.UnorderedItems)
-            if (c.owner == owner && c.name == name) c.cancelled = true;
-        foreach (var c in staged)
-            if (c.owner == owner && c.name == name) c.cancelled = true;
+        var list = owner.pendingCalls;
+        if (list == null)
+            return;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            var c = list[i];
+            if (c.name != name)
+                continue;
+            list.RemoveAt(i);
+            MarkCancelled(c);
+        }
+        CompactIfStale();
     }
 
     public void CancelAll(Component owner)
     {
-        foreach (var (c, _) in queue.UnorderedItems)
-            if (c.owner == owner) c.cancelled = true;
-        foreach (var c in staged)
-            if (c.owner == owner) c.cancelled = true;
+        var list = owner.pendingCalls;
+        if (list == null)
+            return;
+        foreach (var c in list)
+            MarkCancelled(c);
+        list.Clear();
+        CompactIfStale();
+    }
+
+    private void MarkCancelled(Call c)
+    {
+        c.cancelled = true;
+        if (!staged.Contains(c))
+            cancelledInQueue++;
     }
 
     public bool IsInvoking(Component owner, string name)
     {
-        foreach (var (c, _) in queue.UnorderedItems)
-            if (!c.cancelled && c.owner == owner && c.name == name) return true;
-        foreach (var c in staged)
-            if (!c.cancelled && c.owner == owner && c.name == name) return true;
+        var list = owner.pendingCalls;
+        if (list == null)
+            return false;
+        foreach (var c in list)
+            if (c.name == name)
+                return true;
         return false;
+    }
+
+    private void CompactIfStale()
+    {
+        if (running || cancelledInQueue < 64 || cancelledInQueue * 2 < queue.Count)
+            return;
+        var live = new List<(Call, (double, long))>(queue.Count - cancelledInQueue);
+        while (queue.TryDequeue(out var c, out var key))
+        {
+            if (c.cancelled)
+                Recycle(c);
+            else
+                live.Add((c, key));
+        }
+        queue.EnqueueRange(live);
+        cancelledInQueue = 0;
+    }
+
+    private void Recycle(Call c)
+    {
+        c.owner = null!;
+        c.method = null!;
+        pool.Push(c);
     }
 
     /// <summary>Runs every call due by now, in order; calls scheduled meanwhile wait for the next frame.</summary>
@@ -104,13 +153,29 @@ public sealed class Scheduler
             while (queue.TryPeek(out var call, out var key) && clock.IsDue(key.due))
             {
                 queue.Dequeue();
-                if (call.cancelled || call.owner.destroyed)
+                if (call.cancelled)
+                {
+                    cancelledInQueue--;
+                    Recycle(call);
                     continue;
-                if (call.rate > 0f)
+                }
+                if (call.owner.destroyed)
+                {
+                    call.owner.pendingCalls?.Remove(call);
+                    Recycle(call);
+                    continue;
+                }
+                bool repeating = call.rate > 0f;
+                if (repeating)
                 {
                     call.due += call.rate;
                     call.seq = nextSeq++;
                     staged.Add(call);
+                }
+                else
+                {
+                    // Done before it runs, so that the call may schedule itself again under the same name.
+                    call.owner.pendingCalls?.Remove(call);
                 }
                 try
                 {
@@ -120,15 +185,22 @@ public sealed class Scheduler
                 {
                     onError?.Invoke(ex);
                 }
+                if (!repeating)
+                    Recycle(call);
             }
         }
         finally
         {
             running = false;
             foreach (var c in staged)
-                if (!c.cancelled)
+            {
+                if (c.cancelled)
+                    Recycle(c);
+                else
                     queue.Enqueue(c, (c.due, c.seq));
+            }
             staged.Clear();
+            CompactIfStale();
         }
     }
 }

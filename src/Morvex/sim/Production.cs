@@ -178,7 +178,8 @@ public sealed partial class Main
     /// <summary>Recomputes every colour's strength from its units on the board and under way.</summary>
     public void countsoldiers()
     {
-        playerStrength = new int[maxid];
+        // Cleared in place: the table is read by reference elsewhere and the tick should not allocate.
+        Array.Clear(playerStrength);
         foreach (var g in msols)
             if (g.u >= 0 && g.u < maxid)
                 playerStrength[g.u] += g.unittype == 1 ? 3 * g.n : g.n;

@@ -73,6 +73,11 @@ public sealed partial class Main
         }
         buttonstyle.fontSize = txtstle.fontSize = goldstyle.fontSize = chatstyle.fontSize = fit;
         menuTextStyle.fontSize = fit;
+        // The resource line is long; it keeps to its rectangle with five-digit stocks.
+        var gold = new GuiStyle(goldstyle);
+        while (gold.fontSize > 6 && host.gui.CalcSize("G:99999 F:99999 M:9999 W:99999 S:9999", gold).X >= txtrect.width)
+            gold.fontSize--;
+        goldstyle.fontSize = gold.fontSize;
         menuButtonStyle.fontSize = fit + fit / 3;
         menuTitleStyle.fontSize = fit * 2;
     }
