@@ -71,6 +71,13 @@ public sealed partial class Main : Component
             settings.Save();
         }
         errorcode = "0.4";
+        if (settings.loadError is { } loadError)
+        {
+            // The unreadable file was kept aside; the player learns why progress is missing.
+            error = true;
+            host.log.Warn(loadError);
+            setmsg(24, "<color=red>Your saved data could not be read.</color>\nIt was kept aside and the game starts afresh.", 0, -1, 0);
+        }
         upxp(0);
         solsprite = FigurePictures.Soldier();
         shipsprite = FigurePictures.Ship();

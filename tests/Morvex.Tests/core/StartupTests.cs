@@ -41,3 +41,26 @@ public class StartupTests
         Assert.Contains("play", d.Buttons());
     }
 }
+
+public class CorruptStoreStartupTests
+{
+    [Fact]
+    public void A_corrupt_settings_file_is_kept_aside_and_the_main_screen_reports_the_error()
+    {
+        using var folder = new Morvex.Tests.Platform.TempFolder();
+        string file = Path.Combine(folder.path, "settings.json");
+        File.WriteAllText(file, "{ this is not json");
+        var store = new FileSettingsStore(folder.path);
+
+        using var d = new GameDriver(new HostOptions { settings = store });
+
+        Assert.True(d.main.error);
+        Assert.Contains(d.Labels(), l => l.StartsWith("There seems to be an error.", StringComparison.Ordinal));
+        Assert.Contains("could not be read", d.main.lastmsg);
+        var aside = Assert.Single(Directory.GetFiles(folder.path, "settings.json.corrupt-*"));
+        Assert.Equal("{ this is not json", File.ReadAllText(aside));
+        // The fresh store is usable and its first save does not touch the kept file.
+        Assert.True(store.HasKey("myid"));
+        Assert.Equal("{ this is not json", File.ReadAllText(aside));
+    }
+}
