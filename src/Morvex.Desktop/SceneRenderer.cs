@@ -98,11 +98,19 @@ public sealed class SceneRenderer
     {
         visible.Clear();
         var all = host.scene.all;
+        var view = cam.worldView;
         for (int i = 0; i < all.Count; i++)
         {
             var o = all[i];
-            if (o.sprite != null && o.activeSelf && !o.destroyed && cam.Draws(o.layer) && o.sprite.pixelsPerUnit > 0)
-                visible.Add((o, i));
+            if (o.sprite is not { } s || !o.activeSelf || o.destroyed || !cam.Draws(o.layer) || s.pixelsPerUnit <= 0)
+                continue;
+            // Most figures stand outside a close-up view; skipping them keeps a busy board cheap to draw.
+            float w = MathF.Abs(s.rect.width / s.pixelsPerUnit * o.scale.X);
+            float h = MathF.Abs(s.rect.height / s.pixelsPerUnit * o.scale.Y);
+            float left = o.position.X - s.pivot.X * w, bottom = o.position.Y - s.pivot.Y * h;
+            if (left > view.x + view.width || left + w < view.x || bottom > view.y + view.height || bottom + h < view.y)
+                continue;
+            visible.Add((o, i));
         }
         visible.Sort(BySortOrder);
     }

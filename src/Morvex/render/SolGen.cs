@@ -89,6 +89,7 @@ public sealed class SolGen
                 sq.sprite = owner >= 0 && owner < m.sprite.Length ? m.sprite[owner] : vierkantje;
                 sq.scale = new Vector3(0.25f, 0.25f, 1f);
                 sq.sortOrder = squareSortOrder;
+                sq.layer = Main.FigureLayer;
                 SeaSquares[cell] = sq;
             }
         }
@@ -101,6 +102,7 @@ public sealed class SolGen
             o.sprite = template;
             o.position = new Vector3(x + a, y + b, 0.1f);
             o.sortOrder = cellFigureSortOrder;
+            o.layer = Main.FigureLayer;
             list.Add(o);
         }
     }

@@ -73,7 +73,7 @@ public sealed partial class Main
                 float r2 = rnd.Range(0.45f - s, 0.55f + s);
                 var o = m.host.scene.Create("sol", "SOL");
                 o.sprite = thissprite;
-                o.layer = 0;
+                o.layer = FigureLayer;
                 o.sortOrder = FigureSortOrder;
                 o.position = new Vector3(xo + r1, yo + r2, 0.1f);
                 sspr.Add(o);
@@ -99,6 +99,9 @@ public sealed partial class Main
     }
 
 #pragma warning restore CS8981
+
+    /// <summary>Figures live on the close-up layer: the overview and the minimap leave them out.</summary>
+    public const int FigureLayer = 8;
 
     /// <summary>Figures draw above the board and the ship squares.</summary>
     public const int FigureSortOrder = 20;
