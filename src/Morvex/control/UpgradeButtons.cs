@@ -52,8 +52,6 @@ public sealed partial class Main
                     setmsg(24, "Max range reached!", 0, -1, 0);
                 else
                     setmsg(24, "Your max range =" + (k / 2 + 1) + "\n Get more building xp.\nNeeds 2 building xp for 1 range upgrade. Max range=3", 0, -1, 0);
-                // The power button below reads the value as it stands after this press.
-                g = ggold(x, y);
             }
             int powerprice = BuildDef.upgradeprice[trebuchet];
             if (gui.Button(trebuchetrect2, "+power\n $" + powerprice, buttonstyle))

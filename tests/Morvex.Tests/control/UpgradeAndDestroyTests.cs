@@ -132,6 +132,21 @@ public class UpgradeAndDestroyTests
         Assert.Equal((X, Y), (b.m.selx, b.m.sely));
     }
 
+    [Fact]
+    public void The_display_cross_asks_first_and_yes_pulls_the_building_down()
+    {
+        using var b = Selected(Main.trebuchet);
+        b.m.pnoord(X, Y, 30);
+
+        b.d.Press("X");
+        Assert.True(b.ScreenOpen(48));
+        Assert.Equal(Main.trebuchet, b.m.gbuild(X, Y));
+
+        b.d.Press("yes");
+        Assert.Equal((0, 0), (b.m.gbuild(X, Y), b.m.gnoord(X, Y)));
+        Assert.False(b.m.showmenu);
+    }
+
     [Theory]
     [InlineData("no", Main.player0)]
     [InlineData("yes", 11)]
