@@ -9,6 +9,12 @@ public sealed class BotPlayer : Component
     /// <summary>Name of the opponent's base, announced when the human takes it.</summary>
     public string basename = "";
     public int cred, cred2, cred3, cred4, cred5;
+    /// <summary>Skill levels in the order of the skill table.</summary>
+    public byte[] myxp = new byte[XP.noxps];
+    /// <summary>Total experience the skills were bought from.</summary>
+    public int totxp;
+    /// <summary>Strength ceiling the bot allows itself against the human.</summary>
+    public float maxforceallowed;
 
     /// <summary>How angry the bot is; grows when attacked and decays in its turns.</summary>
     public int provokecount;

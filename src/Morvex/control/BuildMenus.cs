@@ -1,10 +1,131 @@
+using Morvex.Platform;
+
 namespace Morvex;
 
+/// <summary>Choosing the play screen for the selected cell, and the row layout all those screens share.</summary>
 public sealed partial class Main
 {
-    public void openbuildmen() { }
-    private void DrawPlayScreen() { }
-    public void doshowupgradebutton(int b) { }
-    public void TryBuildTree() { }
-    public void TryBuildCrops() { }
+    private BuildContent[]? buildcontentCache;
+    private Rect menuarea;
+    private float menucursor;
+
+    public readonly GuiStyle buildheaderstyle = new() { fontSize = 18, alignment = TextAnchor.UpperCenter, wordWrap = true, textColor = Color.white };
+
+    /// <summary>Faces of the build buttons, by build code; made on first use because the icons come with the start.</summary>
+    public BuildContent[] buildcontent => buildcontentCache ??= MakeBuildContent();
+
+    /// <summary>The picture the training map shows in place of the advanced build rows.</summary>
+    public Texture shipyardexample => icons.shipyardtexture;
+
+    private BuildContent[] MakeBuildContent()
+    {
+        var t = new BuildContent[19];
+        var price = BuildDef.goldprice;
+        t[castle] = new BuildContent("Castle $" + price[castle], icons.casttexture,
+            "A castle trains soldiers for food and defends its land. Upgrade it to train faster.");
+        t[wall] = new BuildContent("Wall", icons.defbuildtexture,
+            "A wall defends your land against attackers. It is paid in stones; Defense xp makes it stronger.");
+        t[shipyard] = new BuildContent("Shipyard $" + price[shipyard], icons.shipyardtexture,
+            "A shipyard builds ships for wood. It must stand next to water on land without soldiers.");
+        t[youngtree] = new BuildContent("Young tree $" + price[youngtree], icons.plantedtreetexture,
+            "Plant a tree on empty land. It grows by itself; tap it again to harvest the wood.");
+        return t;
+    }
+
+    /// <summary>Opens the screen that fits the selected cell; fogged cells and foreign land open nothing.</summary>
+    public void openbuildmen()
+    {
+        int x = selx, y = sely;
+        if (!isonmap(x, y))
+            return;
+        int c = gid(x, y);
+        if (c == umode)
+        {
+            didbuildcast = true;
+            OpenScreen(8);
+            return;
+        }
+        if (gfow(x, y))
+            return;
+        switch (c)
+        {
+            case water: OpenScreen(14); break;
+            case forest: OpenScreen(22); break;
+            case mountain: OpenScreen(23); break;
+            case 3: OpenScreen(36); break;
+            case goldmountain: OpenScreen(37); break;
+            case 5: OpenScreen(39); break;
+            case manamountain: OpenScreen(40); break;
+        }
+    }
+
+    private void OpenScreen(int mode)
+    {
+        showmenu = true;
+        menumode = mode;
+    }
+
+    /// <summary>The play screens of the menu layer, by screen number.</summary>
+    private void DrawPlayScreen()
+    {
+        switch (menumode)
+        {
+            case 1: showinfoscreen(); break;
+            case 8: showbuildmenu(); break;
+            case 14: showseabuildmenu(); break;
+            case 22: showtreebuildmenu(); break;
+            case 23: showmountainbuildmenu(); break;
+            case 37: showgolddigmenu(); break;
+            case 40: showmanadigmenu(); break;
+            case 41: showsummonermenu(); break;
+            case 42: showbot(); break;
+            case 47: showruin(); break;
+            case 48: showareyousuredestroy(); break;
+        }
+    }
+
+    private void BeginMenuList(Rect area)
+    {
+        menuarea = area;
+        menucursor = area.y;
+    }
+
+    private void MenuLabel(string text, GuiStyle style)
+    {
+        float h = host.gui.CalcHeight(text, style, menuarea.width);
+        host.gui.Label(new Rect(menuarea.x, menucursor, menuarea.width, h), text, style);
+        menucursor += h;
+    }
+
+    /// <summary>One row: the wide action button and the narrow "?" that explains it. True when the action was pressed.</summary>
+    private bool MenuRow(string face, string help, float height, Texture? icon = null)
+    {
+        var gui = host.gui;
+        float w = menuarea.width;
+        var main = new Rect(menuarea.x, menucursor, w * 3 / 4, height);
+        var ask = new Rect(menuarea.x + w * 3 / 4, menucursor, w / 4, height);
+        menucursor += height;
+        bool pressed = gui.Button(main, face, buttonstyle);
+        if (icon != null)
+            gui.DrawTexture(new Rect(main.x + 4, main.y + 4, height - 8, height - 8), icon, ScaleMode.ScaleToFit);
+        if (gui.Button(ask, "?", buttonstyle))
+        {
+            buttonpushed = true;
+            setmsg(24, help, 0, -1, 0);
+        }
+        if (pressed)
+            buttonpushed = true;
+        return pressed;
+    }
+
+    private bool MenuRow(BuildContent face, float height) => MenuRow(face.text, face.tooltip, height, face.image);
+
+    private void CloseButton(string caption)
+    {
+        if (host.gui.Button(menubuttonrect, caption, buttonstyle))
+            closebuildmen();
+    }
+
+    /// <summary>A screen that acts on the selected cell has nothing to offer once the selection is gone.</summary>
+    private bool HasSelectedCell() => isonmap(selx, sely);
 }

@@ -10,6 +10,9 @@ public sealed partial class Main
         txtrect, movmonrect1, movmonrect2, movmonrect3, quickbuildrect2, quickbuildrect3, chatrect, sharerect, adrectbig,
         trebuchetrect, trebuchetrect2, xpbutrect2, zoomoutrect, devmsgrect;
     public Rect MovSelRect;
+    public Rect wsrect, TitleRect, PlayButtonRect, InstrRect, yesrect, norect;
+    /// <summary>Height of a monster row on the summoning screens.</summary>
+    public int buth;
     private int layoutWidth, layoutHeight;
 
     private void RegisterLayoutCalls()
@@ -46,6 +49,13 @@ public sealed partial class Main
         zoomoutrect = new Rect(w - w / 8, h - w / 8, w / 8, w / 8);
         devmsgrect = new Rect(0, h - 3 * w / 8, w, w / 8);
         FitFonts();
+        wsrect = new Rect(0, 100, w, h - 100);
+        TitleRect = new Rect(0, 30, w, h / 5);
+        PlayButtonRect = new Rect(w / 4, 6 * h / 20, w / 2, h / 4);
+        InstrRect = new Rect(0, h / 2 + 100, w, h / 2 - h / 8 - 100);
+        yesrect = new Rect(w / 8 - 5, 11 * h / 20 + 10, 3 * w / 8, h / 8);
+        norect = new Rect(w / 2 + 5, 11 * h / 20 + 10, 3 * w / 8, h / 8);
+        buth = h / 14;
         if (MovSelRect.width == 0)
             MovSelRect = movmonrect1;
         if (Cam2 != null)

@@ -1,0 +1,28 @@
+namespace Morvex;
+
+/// <summary>The question before the building on the selected cell is pulled down; nothing is refunded.</summary>
+public sealed partial class Main
+{
+    public void showareyousuredestroy()
+    {
+        var gui = host.gui;
+        gui.Label(PlayButtonRect, "Destroy Building\nAre you sure?", buildheaderstyle);
+        if (gui.Button(yesrect, "yes", buttonstyle))
+        {
+            buttonpushed = true;
+            int x = selx, y = sely;
+            if (isonmap(x, y) && gid(x, y) == umode)
+            {
+                pnoord(x, y, 0);
+                pbuild(x, y, 0);
+                pdef(x, y, 0);
+            }
+            showmenu = false;
+        }
+        if (gui.Button(norect, "no", buttonstyle))
+        {
+            buttonpushed = true;
+            showmenu = false;
+        }
+    }
+}

@@ -1,0 +1,76 @@
+namespace Morvex;
+
+/// <summary>The display's upgrade buttons for a selected own castle, shipyard or trebuchet.</summary>
+public sealed partial class Main
+{
+    public void doshowupgradebutton(int b)
+    {
+        int x = selx, y = sely;
+        if (!isonmap(x, y))
+            return;
+        var gui = host.gui;
+        int g = ggold(x, y);
+        int k = getuserxp(2);
+        if (b == castle || b == shipyard)
+        {
+            int price = BuildDef.upgradeprice[b];
+            if (gui.Button(adrectbig, "Lv:" + g + "/" + (k + 1) + " Upgrade $" + price, buttonstyle))
+            {
+                buttonpushed = true;
+                if (k < g)
+                    setmsg(24, "Max Lev=" + (k + 1) + "\nGet more Building xp", 0, -1, 0);
+                else if (cred >= price)
+                {
+                    cred -= price;
+                    shownum(x, y, -price, 1);
+                    pgold(x, y, g + 1);
+                }
+                else
+                    setmsg(24, "Cost: " + price + " gold", 0, -1, 0);
+            }
+        }
+        else if (b == trebuchet)
+        {
+            int range = g >> 8;
+            CurRange = range + 1;
+            int rangeprice = BuildDef.upgradeprice[trebuchet] * CurRange;
+            if (gui.Button(trebuchetrect, "+range\n $" + rangeprice, buttonstyle))
+            {
+                buttonpushed = true;
+                if (range < Math.Min(k / 2, 3))
+                {
+                    if (cred >= rangeprice)
+                    {
+                        cred -= rangeprice;
+                        shownum(x, y, -rangeprice, 1);
+                        pgold(x, y, g + 256);
+                    }
+                    else
+                        setmsg(24, "Cost: " + rangeprice + " gold", 0, -1, 0);
+                }
+                else if (range == 3)
+                    setmsg(24, "Max range reached!", 0, -1, 0);
+                else
+                    setmsg(24, "Your max range =" + (k / 2 + 1) + "\n Get more building xp.\nNeeds 2 building xp for 1 range upgrade. Max range=3", 0, -1, 0);
+            }
+            int powerprice = BuildDef.upgradeprice[trebuchet];
+            if (gui.Button(trebuchetrect2, "+power\n $" + powerprice, buttonstyle))
+            {
+                buttonpushed = true;
+                if ((g & 255) < k + 1)
+                {
+                    if (cred >= powerprice)
+                    {
+                        cred -= powerprice;
+                        shownum(x, y, -powerprice, 1);
+                        pgold(x, y, g + 1);
+                    }
+                    else
+                        setmsg(24, "Cost: " + powerprice + " gold", 0, -1, 0);
+                }
+                else
+                    setmsg(24, "Max power =" + (k + 1) + "\nGet more Building xp", 0, -1, 0);
+            }
+        }
+    }
+}
