@@ -64,7 +64,7 @@ public sealed class NumShower : Component
         if (cam == null)
             return;
         Vector3 p = cam.WorldToScreenPoint(new Vector3(xmunt, ymunt + 1, 0));
-        R = new Rect(p.X - R.width / 2, host.screen.height - p.Y - dy - R.height, R.width, R.height);
+        R = new Rect(p.X, host.screen.height - p.Y - dy, R.width, R.height);
     }
 
     public override void OnGUI()

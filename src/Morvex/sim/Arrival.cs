@@ -169,7 +169,9 @@ public sealed partial class Main
         for (int i = 0; i < msols.Count && no >= 1;)
         {
             var g = msols[i];
-            if (g.xo != xm || g.yo != ym)
+            // A hidden group already wiped out stays listed until it arrives; it has nothing left to lose and
+            // its place in the cell's count was given up when it died.
+            if (g.xo != xm || g.yo != ym || g.n < 1)
             {
                 i++;
                 continue;

@@ -149,7 +149,20 @@ public sealed partial class Main
         gameday = h / 24;
         gametime = h % 24;
         fowon = fowoffl;
+        if (worldNightMode() < 2)
+            return;
+        // Dawn and dusk hours change the light of the whole board.
+        if (gametime is 6 or 7 or 18 or 19)
+            redrawmap(0);
+        if (gametime == 18)
+            setmsg(24, duskmessages[host.random.Range(0, duskmessages.Length)], 0, -1, 0);
     }
+
+    private static readonly string[] duskmessages =
+    [
+        "It's getting dark...", "Night is coming...", "Dusk is arriving...", "It's 18 o'clock sir!",
+        "Warning: it's almost night!",
+    ];
 
     /// <summary>Land cells not of colour i.</summary>
     public int checkscore(int i)
