@@ -262,7 +262,7 @@ public sealed partial class Main
         }
         if (h < 1)
         {
-            if (n == m)
+            if (n >= m)
                 setmsg(24, "Max " + m + " workers.\nIncrease " + xpname, 0, -1, 0);
             else
                 setmsg(24, "Costs <color=green>" + getunitprice(x, y, b, n, umode) + " food</color>", 0, -1, 0);
