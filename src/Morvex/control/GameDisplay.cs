@@ -263,6 +263,12 @@ public sealed partial class Main
     public void addfiveworkers(int x, int y)
     {
         buttonpushed = true;
+        // The selection outlives a capture of the site; the human never pays for another colour's workers.
+        if (gid(x, y) != umode)
+        {
+            setmsg(24, "Not your land", 0, -1, 0);
+            return;
+        }
         int b = gbuild(x, y);
         int n = gnoord(x, y);
         int m = getmaxworkers(b);

@@ -48,4 +48,24 @@ public class WorkerCapTests
         Assert.Equal(1000, p.m.cred2);
         Assert.Equal("Max 9 workers.\nIncrease mining xp", p.m.lastmsg);
     }
+
+    [Fact]
+    public void Add_five_workers_spends_nothing_once_the_selected_site_has_been_taken_over()
+    {
+        using var p = new PlayBoard();
+        p.b.Land(5, 5, H, 0, Main.goldmine);
+        p.m.pnoord(5, 5, 3);
+        p.m.cred2 = 1000;
+        p.ZoomTo(5, 5);
+        p.TapCell(5, 5);
+        // An enemy group takes the mine while it is selected: the mine stays, its workers go.
+        p.m.pid(5, 5, 12);
+        p.m.pnoord(5, 5, 0);
+        p.d.Frame();
+
+        p.d.Press("Add 5 workers");
+
+        Assert.Equal(0, p.m.gnoord(5, 5));
+        Assert.Equal(1000, p.m.cred2);
+    }
 }
