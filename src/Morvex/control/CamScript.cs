@@ -113,7 +113,9 @@ public sealed class CamScript : Component
             Vector3 after = c.ScreenToWorldPoint(pointer);
             var pos = c.position;
             c.position = new Vector3(ClampX(size, pos.X + before.X - after.X), ClampY(size, pos.Y + before.Y - after.Y), -10f);
-            m.didscroll = true;
+            // Only a press in progress can be spoilt as a tap; only its release clears the flag again.
+            if (input.GetMouseButton(0))
+                m.didscroll = true;
         }
         bool panning = input.GetMouseButton(1) || input.GetMouseButton(2);
         if (panning && input.mouseDelta != Vector2.Zero)

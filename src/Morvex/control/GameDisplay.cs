@@ -103,6 +103,9 @@ public sealed partial class Main
         }
         if (gui.Button(spybuttonrect, icons.delarrowtexture, buttonstyle))
         {
+            // The overview draws no overlays, so the bounds left from the last close-up would be stale.
+            if (!zoomedin)
+                SetViewBoundsFromCamera();
             for (int x = Math.Max(0, xmin); x < Math.Min(bosiz, xmax); x++)
                 for (int y = Math.Max(0, ymin); y < Math.Min(bosiz, ymax); y++)
                     pdir(x, y, 0);
@@ -143,7 +146,8 @@ public sealed partial class Main
                 stoporders(x, y);
             }
         }
-        if (gbuild(x, y) == trebuchet)
+        // On water the build code names the colour of the ships there, never a trebuchet.
+        if (gid(x, y) >= 10 && gbuild(x, y) == trebuchet)
         {
             CurRange = (ggold(x, y) >> 8) + 1;
             for (int dx = -CurRange; dx <= CurRange; dx++)
@@ -201,6 +205,18 @@ public sealed partial class Main
         }
     }
 
+    /// <summary>The cells the main camera shows, whole or in part.</summary>
+    private void SetViewBoundsFromCamera()
+    {
+        var cam = maincamera!;
+        var lo = cam.ScreenToWorldPoint(new Vector3(0, 0, 10f));
+        var hi = cam.ScreenToWorldPoint(new Vector3(W, H, 10f));
+        xmin = (int)Math.Max(lo.X, 0);
+        ymin = (int)Math.Max(lo.Y, 0);
+        xmax = (int)MathF.Ceiling(Math.Min(hi.X, bosiz));
+        ymax = (int)MathF.Ceiling(Math.Min(hi.Y, bosiz));
+    }
+
     private void setmovemode(bool monsters, bool soldiers, Rect r)
     {
         movemonsters = monsters;
@@ -247,6 +263,12 @@ public sealed partial class Main
     public void addfiveworkers(int x, int y)
     {
         buttonpushed = true;
+        // The selection outlives a capture of the site; the human never pays for another colour's workers.
+        if (gid(x, y) != umode)
+        {
+            setmsg(24, "Not your land", 0, -1, 0);
+            return;
+        }
         int b = gbuild(x, y);
         int n = gnoord(x, y);
         int m = getmaxworkers(b);
@@ -262,7 +284,7 @@ public sealed partial class Main
         }
         if (h < 1)
         {
-            if (n == m)
+            if (n >= m)
                 setmsg(24, "Max " + m + " workers.\nIncrease " + xpname, 0, -1, 0);
             else
                 setmsg(24, "Costs <color=green>" + getunitprice(x, y, b, n, umode) + " food</color>", 0, -1, 0);

@@ -25,6 +25,8 @@ public sealed class HelpShower : Component
         {
             m.buttonpushed = true;
             m.buttonpushed2 = true;
+            // Taken here, so that no button under the picture becomes hot and fires at the release.
+            gui.current.Use();
             host.scene.Destroy(gameObject);
         }
     }

@@ -268,17 +268,19 @@ public sealed partial class Main
                     {
                         int m = getmaxworkers(b);
                         k = Math.Min(m - noordv, Math.Min(1, k));
-                        switch (b)
-                        {
-                            case goldmine: nogoldmines += k; break;
-                            case village: nofarms += k; break;
-                            case manamine: nomanamines += k; break;
-                            case woodcamp: nowoodcamps += k; break;
-                            default: nostonemines += k; break;
-                        }
+                        // A site taken over above the cap gets no negative worker: nothing changes there.
+                        if (k > 0)
+                            switch (b)
+                            {
+                                case goldmine: nogoldmines += k; break;
+                                case village: nofarms += k; break;
+                                case manamine: nomanamines += k; break;
+                                case woodcamp: nowoodcamps += k; break;
+                                default: nostonemines += k; break;
+                            }
                         if (k <= 0)
                         {
-                            if (noordv == m)
+                            if (noordv >= m)
                             {
                                 string tail = b switch
                                 {

@@ -56,8 +56,8 @@ public sealed partial class Main
         yesrect = new Rect(w / 8 - 5, 11 * h / 20 + 10, 3 * w / 8, h / 8);
         norect = new Rect(w / 2 + 5, 11 * h / 20 + 10, 3 * w / 8, h / 8);
         buth = h / 14;
-        if (MovSelRect.width == 0)
-            MovSelRect = movmonrect1;
+        // The frame marks the chosen move mode, so it follows that mode's button to its new place.
+        MovSelRect = !movemonsters ? movmonrect2 : !movesols ? movmonrect3 : movmonrect1;
         if (Cam2 != null)
         {
             float fy = MinimapWidth * w / h;

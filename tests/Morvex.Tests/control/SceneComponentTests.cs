@@ -38,4 +38,25 @@ public class SceneComponentTests
         p.TapCell(5, 5);
         Assert.Equal(5, p.m.selx);
     }
+
+    [Fact]
+    public void A_press_that_dismisses_the_help_picture_does_not_also_press_the_button_under_it()
+    {
+        using var p = new PlayBoard();
+        p.ZoomTo(5, 5);
+        p.d.Frame();
+        var info = p.d.FindButton("info");
+        var obj = p.d.host.scene.Create("help");
+        obj.AddComponent(new HelpShower(p.m, p.m.icons.casttexture));
+        p.d.Frame();
+
+        p.d.TapGui(info.rect.center);
+
+        Assert.True(obj.destroyed);
+        Assert.False(p.m.showmenu);
+        p.d.Frame();
+        p.d.Press("info");
+        Assert.True(p.m.showmenu);
+        Assert.Equal(1, p.m.menumode);
+    }
 }
