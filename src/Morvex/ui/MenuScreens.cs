@@ -52,6 +52,9 @@ public sealed partial class Main
             case 20:
                 showxp();
                 break;
+            case 49:
+                showallranks();
+                break;
             default:
                 DrawPlayScreen();
                 break;
