@@ -89,12 +89,15 @@ public sealed partial class Main
         }
     }
 
+    // Instance fields, so that the title table of the other file is surely there when they are built.
+    private readonly string[] ranklines =
+        longrankname.Select((t, i) => i + ": " + t + "(" + XP.getxpneeded(i) + ")").ToArray();
+    private readonly string[] ownranklines =
+        longrankname.Select((t, i) => "<color=yellow>" + i + ": " + t + "(" + XP.getxpneeded(i) + ")</color>").ToArray();
+
     public void showrank(int i, Rect r)
     {
-        string line = i + ": " + longrankname[i] + "(" + XP.getxpneeded(i) + ")";
         // The human's slot is the one every grant of experience refreshes, in a game or not.
-        if (i == ranknr[player0])
-            line = "<color=yellow>" + line + "</color>";
-        host.gui.Label(r, line, rankstyle);
+        host.gui.Label(r, i == ranknr[player0] ? ownranklines[i] : ranklines[i], rankstyle);
     }
 }
