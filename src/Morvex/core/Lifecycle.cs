@@ -206,23 +206,20 @@ public sealed partial class Main
         host.system.Analytics("level_complete", "W" + worldmap.curolworld, landsel);
         upxp(12);
         var wm = worldmap;
-        bool found = false;
         for (int i = 0; i < wm.names.Count; i++)
         {
             if (wm.names[i] != mapname)
                 continue;
-            found = true;
             wm.occupID[i] = 121;
             wm.occupNAME[i] = playername;
             int k = wm.curolworld * WorldMap.maxnolandsperworld + i;
             int v = Math.Max(difficulty + 1, wm.oldidconquer[k]);
             wm.oldidconquer[k] = (byte)v;
             wm.occupCOL[i] = v;
-            RPCwin(umode);
         }
-        // A land that is not on the world map still ends with the victory screen rather than a stuck board.
-        if (!found)
-            RPCwin(umode);
+        // Once, whatever the list holds: a land off the world map still gets its victory screen, and a name
+        // listed twice must not run the end a second time after the human's colour is gone.
+        RPCwin(umode);
     }
 
     public void RPCwin(int u)

@@ -39,7 +39,12 @@ public sealed partial class Main
         chatlist.Add(msg);
     }
 
-    public void AddToBattleLog(string s) => chatlist.Add(s);
+    /// <summary>A battle-log entry without a pop-up; the log's button turns red for the news.</summary>
+    public void AddToBattleLog(string s)
+    {
+        chattxt = "<color=red>Battle\nLog</color>";
+        chatlist.Add(s);
+    }
 
     /// <summary>The colour of colour id i as RRGGBBAA: the lower-left pixel of its tile.</summary>
     public string getcolorstring(int i)

@@ -65,4 +65,39 @@ public sealed partial class Main
             buttonpushed = true;
         }
     }
+
+    private GuiStyle? rankstyle;
+
+    /// <summary>The list of all ranks with the experience each needs; the human's own rank in yellow.</summary>
+    public void showallranks()
+    {
+        var gui = host.gui;
+        float top = menubuttonrect.height + 10;
+        // Twenty-nine lines a column, so the text shrinks to the line height on short screens.
+        float lh = (H - top - 10) / 29f;
+        rankstyle ??= new GuiStyle(txtstle) { wordWrap = false };
+        rankstyle.fontSize = Math.Max(4, Math.Min(txtstle.fontSize, (int)(lh / 1.5f)));
+        for (int i = 0; i < longrankname.Length; i++)
+        {
+            int col = i <= 28 ? 0 : 1, row = i <= 28 ? i : i - 29;
+            showrank(i, new Rect(col * (W / 2), top + row * lh, W / 2, lh));
+        }
+        if (gui.Button(menubuttonrect, "Close", menuButtonStyle))
+        {
+            menumode = 0;
+            buttonpushed = true;
+        }
+    }
+
+    // Instance fields, so that the title table of the other file is surely there when they are built.
+    private readonly string[] ranklines =
+        longrankname.Select((t, i) => i + ": " + t + "(" + XP.getxpneeded(i) + ")").ToArray();
+    private readonly string[] ownranklines =
+        longrankname.Select((t, i) => "<color=yellow>" + i + ": " + t + "(" + XP.getxpneeded(i) + ")</color>").ToArray();
+
+    public void showrank(int i, Rect r)
+    {
+        // The human's slot is the one every grant of experience refreshes, in a game or not.
+        host.gui.Label(r, i == ranknr[player0] ? ownranklines[i] : ranklines[i], rankstyle);
+    }
 }

@@ -29,33 +29,19 @@ public sealed partial class Main
                 showdifscreen();
                 break;
             case 29:
-                gui.Label(new Rect(w / 4, 6 * h / 20, w / 2, h / 4), "Entering game...", menuTitleStyle);
+                showwaiting();
                 break;
             case 6:
-                gui.Label(new Rect(0, 30, w, h / 5), gameovertxt, menuTitleStyle);
-                gui.Label(new Rect(0, h / 2, w, h / 4), defeatedstring, menuTextStyle);
-                if (gui.Button(new Rect(0, 0, w / 4, (int)(0.3 * h) / 6), "Close", menuButtonStyle))
-                {
-                    buttonpushed = true;
-                    menumode = 0;
-                }
+                showgameoverscreen1();
+                break;
+            case 33:
+                showgameoverscreen2();
                 break;
             case 12:
-                gui.Label(new Rect(w / 4, 6 * h / 20, w / 2, h / 4), "GAME OVER", menuTitleStyle);
-                if (gui.Button(new Rect(0, 0, w / 4, (int)(0.3 * h) / 6), "Close", menuButtonStyle))
-                {
-                    buttonpushed = true;
-                    menumode = 0;
-                }
+                showgameoverscreen();
                 break;
             case 43:
-                gui.Label(new Rect(50, 50, w - 100, h - 200), introtext, menuTextStyle);
-                if (gui.Button(new Rect(w / 4, h - 140, w / 2, 80), "Go!", menuButtonStyle))
-                {
-                    buttonpushed = true;
-                    menumode = 0;
-                    showmenu = false;
-                }
+                showintrotext();
                 break;
             case 10:
                 showhelpcreen();
@@ -65,6 +51,9 @@ public sealed partial class Main
                 break;
             case 20:
                 showxp();
+                break;
+            case 49:
+                showallranks();
                 break;
             default:
                 DrawPlayScreen();
@@ -99,10 +88,88 @@ public sealed partial class Main
             buttonpushed2 = true;
             createroomonserver();
         }
-        string status = error
-            ? "<color=red>There seems to be an error. Please mail the following code to the dev: </color>" + errorcode
-            : "<color=green>System ok</color> " + errorcode;
+        string status = error ? ErrorLine : "<color=green>System ok</color> " + errorcode;
         gui.Label(new Rect(0, h - 3 * w / 8, w, w / 8), status, menuTextStyle);
+    }
+
+    private string ErrorLine =>
+        "<color=red>There seems to be an error. Please mail the following code to the dev: </color>" + errorcode;
+
+    /// <summary>Shown while a land is entered; stays up with the step reached when setting up failed.</summary>
+    public void showwaiting()
+    {
+        var gui = host.gui;
+        gui.Label(PlayButtonRect, "Entering game...", menuTitleStyle);
+        if (error)
+            gui.Label(devmsgrect, ErrorLine, menuTextStyle);
+        if (gui.Button(menubuttonrect, "close", menuButtonStyle))
+        {
+            showmenu = true;
+            menumode = 0;
+            buttonpushed = true;
+            leaveroom();
+        }
+    }
+
+    /// <summary>The victory screen: the won board, the stars of the difficulty, the rank and the beaten opponents.</summary>
+    public void showgameoverscreen1()
+    {
+        var gui = host.gui;
+        int w = W, h = H;
+        gui.Label(TitleRect, gameovertxt, menuTitleStyle);
+        if (stars[Math.Clamp(difficulty + 1, 0, stars.Length - 1)] is { } star)
+            gui.DrawTexture(new Rect(w / 4, h / 5, w / 2, h / 40), star, ScaleMode.ScaleToFit);
+        if (TexMain != null)
+            gui.DrawTexture(new Rect(w / 4, h / 5 + h / 40 + 10, w / 2, 11 * h / 20 - h / 5 - h / 40 - 20), TexMain, ScaleMode.ScaleToFit);
+        gui.Label(new Rect(0, 11 * h / 20 + 10, w, h / 20), "Your rank is: " + myrank, menuTextStyle);
+        gui.Label(InstrRect, defeatedstring, menuTextStyle);
+        if (gui.Button(menubuttonrect, "Close", menuButtonStyle))
+        {
+            buttonpushed = true;
+            menumode = 33;
+        }
+    }
+
+    /// <summary>The closing note after a victory.</summary>
+    public void showgameoverscreen2()
+    {
+        var gui = host.gui;
+        gui.Label(PlayButtonRect, "Thank you for playing this test version of Morvex!\nEvery land you conquer helps to make the next one better.\n\n- the developer", menuTextStyle);
+        if (gui.Button(adrectbig, "ok", menuButtonStyle))
+        {
+            buttonpushed = true;
+            menumode = 0;
+        }
+    }
+
+    /// <summary>The defeat screen.</summary>
+    public void showgameoverscreen()
+    {
+        var gui = host.gui;
+        if (icons != null)
+            gui.DrawTexture(PlayButtonRect, icons.landminetexture, ScaleMode.ScaleToFit);
+        gui.Label(InstrRect, "GAME OVER", menuTitleStyle);
+        if (gui.Button(menubuttonrect, "Close", menuButtonStyle))
+        {
+            buttonpushed = true;
+            menumode = 0;
+        }
+    }
+
+    /// <summary>The opening narration of a new game, read before the first move.</summary>
+    public void showintrotext()
+    {
+        var gui = host.gui;
+        gui.BeginArea(buildmenrect);
+        gui.LayoutLabel(introtext, menuTextStyle);
+        gui.EndArea();
+        if (gui.Button(adrectbig, "Go!", menuButtonStyle))
+        {
+            buttonpushed = true;
+            menumode = 0;
+            showmenu = false;
+            focusonmycolor(0);
+        }
     }
 
     public void resumegame()

@@ -1,0 +1,30 @@
+using Morvex.Tests.Driver;
+
+namespace Morvex.Tests.Core;
+
+public class VictoryRecordTests
+{
+    [Fact]
+    public void A_land_name_listed_twice_records_both_and_ends_the_game_once_for_the_human()
+    {
+        using var d = new GameDriver(seed: 3);
+        var m = d.main;
+        m.bosiz = 20;
+        m.clockTicks = () => 99;
+        m.createroomonserver();
+        d.Frame();
+        var wm = m.worldmap;
+        wm.names.Add(m.mapname);
+        wm.names.Add(m.mapname);
+        int gamesBefore = m.gameswon;
+
+        m.OnVictory();
+
+        Assert.Equal([121, 121], wm.occupID.Take(2));
+        Assert.Same(m.sprite[Main.player0]!.texture, m.winnercolor);
+        Assert.NotSame(m.sprite[0]?.texture, m.winnercolor);
+        Assert.Equal(gamesBefore + 1, m.gameswon);
+        Assert.Equal(6, m.menumode);
+        Assert.Equal(0, m.umode);
+    }
+}
