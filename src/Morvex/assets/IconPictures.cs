@@ -8,7 +8,7 @@ public sealed class IconPictures
     public readonly Texture casttexture, goldminetexture, defbuildtexture, landminetexture, shipyardtexture, sterretje,
         farmtexture, plantedtreetexture, manaminetexture, canontexture, woodcamptexture, LightHouseTexture, cropstexture,
         ruintexture, stoneminetexture, misttexture, seaminetexture, defensetexture, delarrowtexture, movebut1, movebut2,
-        movebut3, largetreetexture, seltexgreen;
+        movebut3, largetreetexture, seltexgreen, settingsicon;
 
     /// <summary>Arrow per direction 1..4 (up, right, down, left); entry 0 is unused.</summary>
     public readonly Texture[] pijl = new Texture[5];
@@ -212,6 +212,17 @@ public sealed class IconPictures
             ".gGGGGg.",
             "..gggg..",
             "........",
+        ]);
+        settingsicon = Paint("settings",
+        [
+            "...ww...",
+            ".w.ww.w.",
+            "..wwww..",
+            "wwwkkwww",
+            "wwwkkwww",
+            "..wwww..",
+            ".w.ww.w.",
+            "...ww...",
         ]);
         defensetexture = Solid("defence", new Color32(60, 140, 255));
         seltexgreen = MarkerPictures.Range();

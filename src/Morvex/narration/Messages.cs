@@ -21,12 +21,22 @@ public sealed partial class Main
                 manamountain => "Mana\nclick to start digging.",
                 _ => "",
             },
+            4 or 5 or 11 => hinttext(i),
             _ => n,
         };
         lastmsg = text;
         var obj = host.scene.Create("msg", "msg");
         obj.AddComponent(new MsgShower(i, text, j >= 0 && j < sprite.Length ? sprite[j] : null));
     }
+
+    /// <summary>The texts of the tutorial hints: what to do next with the cell just tapped.</summary>
+    public static string hinttext(int kind) => kind switch
+    {
+        4 => "Tap this cell again to build.\nA castle trains soldiers.",
+        5 => "Tap your castle again\nto train soldiers.",
+        11 => "Tap your shipyard again\nto build ships.",
+        _ => "",
+    };
 
     /// <summary>A chat line from colour u: shown as a message unless the battle log is open, and logged.</summary>
     public void RPCchat(string msg, int u)

@@ -19,8 +19,13 @@ public sealed class MsgShower : Component
         this.image = msgnr == 23 ? image : null;
     }
 
+    /// <summary>Hints stand out from notices on a background of their own.</summary>
+    public static readonly Color helpbackground = new(0.1f, 0.35f, 0.15f, 0.85f);
+
     public override void Start()
     {
+        if (msgnr is 4 or 5 or 11)
+            S.backgroundColor = helpbackground;
         host.scene.Destroy(gameObject, msgnr == 24 ? 4f : 2f);
         int w = host.screen.width, h = host.screen.height;
         float width = w / 3;

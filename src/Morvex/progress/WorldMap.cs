@@ -8,6 +8,9 @@ public sealed class WorldMap
     public const int noolworlds = 7;
     public const int maxnolandsperworld = 24;
 
+    public static readonly string[] olworldnames =
+        ["none", "Cucumber Hills", "Night of the Small Colossus", "Gloaming Forests", "The Sea-Hyphen", "Ancient Ruins", "The Swamps of Gilck"];
+
     private readonly Rng random;
 
     /// <summary>Current world, 1..6.</summary>

@@ -55,6 +55,12 @@ public sealed partial class Main
             case 49:
                 showallranks();
                 break;
+            case 34:
+                showareyousure();
+                break;
+            case 50:
+                showsettings();
+                break;
             default:
                 DrawPlayScreen();
                 break;
@@ -87,6 +93,31 @@ public sealed partial class Main
             buttonpushed = true;
             buttonpushed2 = true;
             createroomonserver();
+        }
+        if (umode != 0 && gui.Button(new Rect(3 * w / 4 + 10, 6 * h / 20, w / 4 - 20, h / 16), "restart\nmap", buttonstyle))
+        {
+            buttonpushed = true;
+            menumode = 34;
+        }
+        if (gui.Button(new Rect(7 * w / 8, 0, w / 8, w / 8), "", buttonstyle))
+        {
+            buttonpushed = true;
+            menumode = 50;
+        }
+        gui.DrawTexture(new Rect(29 * w / 32, w / 32, w / 16, w / 16), icons.settingsicon);
+        if (gui.Button(new Rect(10, 6 * h / 20 + h / 16, w / 4 - 20, h / 8), xptxt, buttonstyle))
+        {
+            xpnr = -1;
+            menumode = 20;
+            buttonpushed = true;
+            backtomenu = true;
+        }
+        gui.Label(new Rect(0, 11 * h / 20 + 10, w, h / 20),
+            "Your rank: " + myrank + " (xp:" + xp.totxp + ")\nCurrent world: " + WorldMap.olworldnames[Math.Clamp(worldmap.curolworld, 0, WorldMap.olworldnames.Length - 1)], menuTextStyle);
+        if (gui.Button(new Rect(7 * w / 16, 12 * h / 20 + 10, w / 8, h / 20), "?", buttonstyle))
+        {
+            buttonpushed = true;
+            menumode = 49;
         }
         string status = error ? ErrorLine : "<color=green>System ok</color> " + errorcode;
         gui.Label(new Rect(0, h - 3 * w / 8, w, w / 8), status, menuTextStyle);
@@ -188,5 +219,49 @@ public sealed partial class Main
                 sb.Append(c);
         playername = sb.ToString();
         host.settings.SetString("playername", playername);
+    }
+
+    /// <summary>Restart confirmation: "yes" abandons the running game so that the next play starts afresh.</summary>
+    public void showareyousure()
+    {
+        var gui = host.gui;
+        int w = W, h = H;
+        gui.Label(new Rect(w / 4, 6 * h / 20, w / 2, h / 4), "Restart map\nAre you sure?", menuTitleStyle);
+        if (gui.Button(new Rect(w / 8 - 5, 11 * h / 20 + 10, 3 * w / 8, h / 8), "yes", menuButtonStyle))
+        {
+            buttonpushed = true;
+            umode = 0;
+            menumode = 0;
+        }
+        if (gui.Button(new Rect(w / 2 + 5, 11 * h / 20 + 10, 3 * w / 8, h / 8), "no", menuButtonStyle))
+        {
+            buttonpushed = true;
+            menumode = 0;
+        }
+    }
+
+    /// <summary>Settings: the game speed, which scales the game clock and with it every timer and journey.</summary>
+    public void showsettings()
+    {
+        var gui = host.gui;
+        var area = buildmenrect;
+        gui.BeginArea(area);
+        gui.LayoutLabel("Game speed", menuTextStyle);
+        gui.BeginHorizontal();
+        var size = LayoutOptions.Size(area.width / 4 - 4, area.height / 10);
+        for (int i = 0; i < speed.Length; i++)
+        {
+            bool current = host.time.timeScale == speed[i];
+            string text = current ? "<color=green>" + speedstring[i] + "</color>" : speedstring[i];
+            if (gui.LayoutButton(text, buttonstyle, size) && !current)
+                host.time.timeScale = speed[i];
+        }
+        gui.EndHorizontal();
+        gui.EndArea();
+        if (gui.Button(menubuttonrect, "x", buttonstyle))
+        {
+            buttonpushed = true;
+            menumode = 0;
+        }
     }
 }
