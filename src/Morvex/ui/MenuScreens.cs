@@ -9,7 +9,7 @@ public sealed partial class Main
     private readonly GuiStyle menuTitleStyle = new() { fontSize = 28, alignment = TextAnchor.MiddleCenter, wordWrap = true };
     private readonly GuiStyle menuTextStyle = new() { fontSize = 18, alignment = TextAnchor.UpperCenter, wordWrap = true };
     // Two lines in a twentieth of the screen: a little smaller than the menu text.
-    private readonly GuiStyle rankstyle = new() { fontSize = 14, alignment = TextAnchor.MiddleCenter };
+    private readonly GuiStyle ranklinestyle = new() { fontSize = 14, alignment = TextAnchor.MiddleCenter };
     private readonly GuiStyle menuButtonStyle = new()
     {
         fontSize = 22, alignment = TextAnchor.MiddleCenter, wordWrap = true,
@@ -115,7 +115,7 @@ public sealed partial class Main
             backtomenu = true;
         }
         gui.Label(new Rect(0, 11 * h / 20 + 10, w, h / 20),
-            "Your rank: " + myrank + " (xp:" + xp.totxp + ")\nCurrent world: " + WorldMap.olworldnames[Math.Clamp(worldmap.curolworld, 0, WorldMap.olworldnames.Length - 1)], rankstyle);
+            "Your rank: " + myrank + " (xp:" + xp.totxp + ")\nCurrent world: " + WorldMap.olworldnames[Math.Clamp(worldmap.curolworld, 0, WorldMap.olworldnames.Length - 1)], ranklinestyle);
         if (gui.Button(new Rect(7 * w / 16, 12 * h / 20 + 10, w / 8, h / 20), "?", buttonstyle))
         {
             buttonpushed = true;
