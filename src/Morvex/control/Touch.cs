@@ -18,12 +18,17 @@ public sealed partial class Main
     public int botselected;
     public bool didswipe, didorder, didbuildships;
     public bool devmode;
+    private bool pressongui;
 
     /// <summary>Steps 2 to 7 of the frame: the board's answer to the pointer.</summary>
     private void HandleTouch()
     {
         var input = host.input;
-        if (!buttonpushed && input.touchCount <= 1 && maincamera != null)
+        // A press that starts on an on-screen control belongs to it until the release, wherever the
+        // pointer goes meanwhile: the board neither pans, draws arrows nor takes a tap from it.
+        if (input.GetMouseButtonDown(0) && host.gui.hotControl != 0)
+            pressongui = true;
+        if (!buttonpushed && !pressongui && input.touchCount <= 1 && maincamera != null)
         {
             if (input.GetMouseButton(0) && zoomedin && selx >= 0 && lastx >= 0 && !didscroll
                 && ((lastx == selx && lasty == sely) || diddrawvector))
@@ -85,6 +90,7 @@ public sealed partial class Main
 
         if (input.GetMouseButtonUp(0))
         {
+            pressongui = false;
             lastxf = -1f;
             lastx = -1;
             buttonpushed = false;

@@ -198,11 +198,11 @@ public class CameraTests
         Assert.Equal(xn * 0.5f - 2, cam.position.X, 3);
 
         for (int k = 0; k < 30; k++)
-            DragBy(new Vector2(270, 900), new Vector2(270, 100));
+            DragBy(new Vector2(270, 780), new Vector2(270, 100));
         Assert.Equal(72 - n / 2 + 4, cam.position.Y, 3);
 
         for (int k = 0; k < 40; k++)
-            DragBy(new Vector2(270, 100), new Vector2(270, 900));
+            DragBy(new Vector2(270, 100), new Vector2(270, 780));
         Assert.Equal(n / 2 - 2, cam.position.Y, 3);
         be.SetButton(false);
         p.d.Frame();

@@ -324,3 +324,36 @@ public class TouchTests
         Assert.Equal("SWAMP\nForces unknown.\nSlows movement.", p.m.lastmsg);
     }
 }
+
+public class PressOnButtonTests
+{
+    [Fact]
+    public void A_press_that_starts_on_a_button_and_ends_on_the_board_neither_pans_nor_taps()
+    {
+        using var p = new PlayBoard();
+        p.b.Land(5, 5, Main.player0, 40);
+        p.ZoomTo(5, 5);
+        p.TapCell(5, 5);
+        var camera = p.m.maincamera!.position;
+        var button = p.d.FindButton("move 10").rect.center;
+        var be = p.d.backend;
+
+        be.MovePointer(new System.Numerics.Vector2(button.X, 960 - button.Y));
+        be.SetButton(true);
+        p.d.Frame();
+        for (int i = 1; i <= 6; i++)
+        {
+            var target = p.Screen(5, 6);
+            be.MovePointer(System.Numerics.Vector2.Lerp(new System.Numerics.Vector2(button.X, 960 - button.Y), target, i / 6f));
+            p.d.Frame();
+        }
+        be.SetButton(false);
+        p.d.Frame();
+
+        Assert.Equal(camera, p.m.maincamera.position);
+        Assert.Empty(p.m.msols);
+        Assert.Equal((5, 5), (p.m.selx, p.m.sely));
+        Assert.Equal(2, p.m.movesiz);
+        Assert.Equal(0, p.m.gdir(5, 5));
+    }
+}
