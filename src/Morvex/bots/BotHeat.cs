@@ -63,6 +63,11 @@ public sealed partial class BotPlayer
     }
 
     /// <summary>Rebuilds both heat maps from the board as it is now.</summary>
+    /// <remarks>
+    /// The passes offer heat exactly as <see cref="sethotness"/> and <see cref="setseahotness"/> do, on the flat
+    /// arrays: a rebuild is 36 sweeps of the board and may run for several bots in one frame when they provoke
+    /// each other.
+    /// </remarks>
     public void sethotmap()
     {
         int n = bosiz;
@@ -82,24 +87,23 @@ public sealed partial class BotPlayer
             for (int y = 0; y < n; y++)
                 dosethot(x, y);
 
+        var ids = m.id;
+        if (takesland.Length != cells)
+        {
+            takesland = new bool[cells];
+            takessea = new bool[cells];
+        }
+        for (int c = 0; c < cells; c++)
+        {
+            int g = ids[c];
+            takesland[c] = g == Main.forest || g >= Main.player0;
+            takessea[c] = g == Main.water;
+        }
+
         // Each pass reads only the previous pass: the new values collect in hot2, which then becomes hot.
         for (int pass = 0; pass < range; pass++)
         {
-            for (int x = 0; x < n; x++)
-            {
-                for (int y = 0; y < n; y++)
-                {
-                    int h = hot[y + x * n];
-                    int a = (int)(h * 0.9f);
-                    if (a <= 0)
-                        continue;
-                    sethotness(x - 1, y, a);
-                    sethotness(x + 1, y, a);
-                    sethotness(x, y - 1, a);
-                    sethotness(x, y + 1, a);
-                    sethotness(x, y, h);
-                }
-            }
+            spread(hot, hot2, takesland, n, true);
             (hot, hot2) = (hot2, hot);
             Array.Clear(hot2);
         }
@@ -111,27 +115,52 @@ public sealed partial class BotPlayer
 
         for (int pass = 0; pass < range; pass++)
         {
-            for (int x = 0; x < n; x++)
-            {
-                for (int y = 0; y < n; y++)
-                {
-                    int c = y + x * n;
-                    int h = seahot[c];
-                    int a = (int)(h * 0.9f);
-                    if (a <= 0)
-                        continue;
-                    setseahotness(x - 1, y, a);
-                    setseahotness(x + 1, y, a);
-                    setseahotness(x, y - 1, a);
-                    setseahotness(x, y + 1, a);
-                    // Kept without the water test, so that coastal land holds its land heat on the sea map.
-                    if (hot2[c] <= h)
-                        hot2[c] = h;
-                }
-            }
+            spread(seahot, hot2, takessea, n, false);
             (seahot, hot2) = (hot2, seahot);
             Array.Clear(hot2);
         }
+    }
+
+    // Which cells take land heat and sea heat, rebuilt with the maps.
+    private bool[] takesland = [], takessea = [];
+
+    /// <summary>
+    /// One pass: every cell whose heat keeps a tenth less than itself offers that to its four neighbours, then
+    /// keeps its own value; land keeps it only where land heat may lie, the sea map keeps it on any cell, so that
+    /// coastal land holds its land heat there.
+    /// </summary>
+    private static void spread(int[] from, int[] to, bool[] takes, int n, bool landkeep)
+    {
+        for (int x = 0; x < n; x++)
+        {
+            int col = x * n;
+            for (int y = 0; y < n; y++)
+            {
+                int c = col + y;
+                int h = from[c];
+                int a = (int)(h * 0.9f);
+                if (a <= 0)
+                    continue;
+                if (x > 0)
+                    offer(to, takes, c - n, a);
+                if (x < n - 1)
+                    offer(to, takes, c + n, a);
+                if (y > 0)
+                    offer(to, takes, c - 1, a);
+                if (y < n - 1)
+                    offer(to, takes, c + 1, a);
+                if (landkeep)
+                    offer(to, takes, c, h);
+                else if (to[c] <= h)
+                    to[c] = h;
+            }
+        }
+    }
+
+    private static void offer(int[] to, bool[] takes, int c, int h)
+    {
+        if (takes[c] && to[c] <= h)
+            to[c] = h;
     }
 
     /// <summary>Takes a land cell as the best target so far; an own landmine is never a target.</summary>

@@ -238,4 +238,88 @@ public class HeatMapTests
         Assert.Equal(0, bot.maxwaterhotness(3, 3));
         Assert.Equal(70, bot.maxwaterhotness(0, 2));
     }
+
+    /// <summary>The rebuild written out cell by cell through the offering operations, as a reference.</summary>
+    private static (int[] hot, int[] sea) Reference(BotPlayer bot, Main m)
+    {
+        int n = m.bosiz;
+        bot.hot = new int[n * n];
+        bot.hot2 = new int[n * n];
+        bot.seahot = new int[n * n];
+        for (int x = 0; x < n; x++)
+            for (int y = 0; y < n; y++)
+                bot.dosethot(x, y);
+        for (int p = 0; p < bot.range; p++)
+        {
+            for (int x = 0; x < n; x++)
+                for (int y = 0; y < n; y++)
+                {
+                    int a = (int)(bot.ghot(x, y) * 0.9f);
+                    if (a <= 0)
+                        continue;
+                    bot.sethotness(x - 1, y, a);
+                    bot.sethotness(x + 1, y, a);
+                    bot.sethotness(x, y - 1, a);
+                    bot.sethotness(x, y + 1, a);
+                    bot.sethotness(x, y, bot.ghot(x, y));
+                }
+            bot.hot = bot.hot2;
+            bot.hot2 = new int[n * n];
+        }
+        bot.seahot = (int[])bot.hot.Clone();
+        for (int x = 0; x < n; x++)
+            for (int y = 0; y < n; y++)
+                bot.dosetseahot(x, y);
+        for (int p = 0; p < bot.range; p++)
+        {
+            for (int x = 0; x < n; x++)
+                for (int y = 0; y < n; y++)
+                {
+                    int a = (int)(bot.gseahot(x, y) * 0.9f);
+                    if (a <= 0)
+                        continue;
+                    bot.setseahotness(x - 1, y, a);
+                    bot.setseahotness(x + 1, y, a);
+                    bot.setseahotness(x, y - 1, a);
+                    bot.setseahotness(x, y + 1, a);
+                    if (bot.ghot2(x, y) <= bot.gseahot(x, y))
+                        bot.phot2(x, y, bot.gseahot(x, y));
+                }
+            bot.seahot = bot.hot2;
+            bot.hot2 = new int[n * n];
+        }
+        return (bot.hot, bot.seahot);
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 1)]
+    [InlineData(3, 3)]
+    public void The_rebuild_matches_the_cell_by_cell_spreading_on_a_mixed_board(int seed, int dif)
+    {
+        using var b = new BotBoard(size: 30, seed: seed);
+        var rnd = new Random(seed);
+        int[] ids = [0, 0, 0, 1, 1, 2, 4, 6, H, H, 12, 13, 15, Me, Me, Me];
+        for (int x = 0; x < 30; x++)
+            for (int y = 0; y < 30; y++)
+            {
+                int g = ids[rnd.Next(ids.Length)];
+                if (g == 0)
+                    b.Ships(x, y, rnd.Next(3) == 0 ? new[] { H, 12, Me, 15 }[rnd.Next(4)] : 0, rnd.Next(6));
+                else
+                    b.Land(x, y, g, rnd.Next(9), rnd.Next(4) == 0 ? Main.castle : 0, rnd.Next(5) == 0 ? rnd.Next(40) : 0);
+            }
+        var bot = b.Bot(Me, dif);
+        b.Bot(15, dif);
+        bot.provoker = 12;
+        bot.range = 7;
+
+        bot.sethotmap();
+        var (hot, sea) = ((int[])bot.hot.Clone(), (int[])bot.seahot.Clone());
+        var (rhot, rsea) = Reference(bot, b.m);
+
+        Assert.Equal(rhot, hot);
+        Assert.Equal(rsea, sea);
+        Assert.Contains(hot, h => h > 0);
+    }
 }
