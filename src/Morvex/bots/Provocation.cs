@@ -12,14 +12,21 @@ public sealed partial class Main
         "Ok, now you'll get what you're asking for.",
     ];
 
-    /// <summary>Makes bot dixy angry with colour i and turns its attention to (x, y).</summary>
+    /// <summary>
+    /// Makes bot dixy angry with colour i: it weighs i's cells double from now on and strikes back at once
+    /// around (x, y).
+    /// </summary>
     public void doprovoke(int x, int y, int i, int dixy)
     {
-        var bot = allbots[dixy];
-        if (bot == null)
+        if (dixy < 0 || dixy >= maxid || allbots[dixy] is not { } bot)
             return;
         bot.mfocx = x;
         bot.mfocy = y;
         bot.provoker = i;
+        // A bot made only to be shown has no maps and no turn.
+        if (bot.m != this)
+            return;
+        bot.sethotmap();
+        bot.movesomesols(difficulty * 3 + 3);
     }
 }
