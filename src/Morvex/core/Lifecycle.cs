@@ -57,6 +57,7 @@ public sealed partial class Main
         {
             resetplayerlist();
             restartgame(0);
+            addbots(0);
             focusonmycolor(0);
         }
         else
@@ -72,6 +73,7 @@ public sealed partial class Main
             else
             {
                 difficulty = 0;
+                addbots(1);
                 showmenu = false;
                 focusonmycolor(0);
             }
@@ -185,6 +187,7 @@ public sealed partial class Main
     {
         buttonpushed = true;
         difficulty = i;
+        addbots(1);
         Gpnosols(xbeg, ybeg, 120 - 10 * difficulty);
         if (worldmap.curolworld == 1 && landsel == 0)
         {

@@ -11,7 +11,10 @@ public class BotGameTests
         m.bosiz = size;
         m.clockTicks = () => 123;
         m.landsel = 2;
+        // Entered as if the difficulty were chosen on its screen: no opponents until then.
+        m.manualdif = true;
         m.createroomonserver();
+        m.showmenu = false;
         d.Frame();
         m.difficulty = difficulty;
         m.addbots(1);

@@ -106,7 +106,8 @@ public class LifecycleTests
     [Fact]
     public void Victory_records_the_land_keeps_the_best_stars_and_shows_the_victory_screen()
     {
-        using var d = NewGame();
+        // Still on the difficulty screen: no computer opponents were created.
+        using var d = NewGame(manualdif: true);
         var m = d.main;
         var wm = m.worldmap;
         wm.names.Add("Other");
@@ -128,6 +129,29 @@ public class LifecycleTests
         Assert.Equal("You conquered " + m.mapname + "\nat difficulty easy!\n<color=yellow>xp +12 !</color>", m.gameovertxt);
         Assert.Equal((500, 100, 100, 100, 0), (m.cred, m.cred2, m.cred3, m.cred4, m.cred5));
         Assert.Equal(12, m.xp.totxp);
+    }
+
+    [Fact]
+    public void A_new_game_gets_one_opponent_per_six_cells_of_board_side_and_the_victory_names_them()
+    {
+        using var d = NewGame();
+        var m = d.main;
+        var bots = Enumerable.Range(0, Main.maxid).Where(c => m.allbots[c] != null).ToList();
+        Assert.Equal(24 / 6, bots.Count);
+        Assert.All(bots, c => Assert.True(m.isbot(c)));
+
+        m.OnVictory();
+
+        Assert.Equal(1 + bots.Count, m.defeatedstring.Split('\n').Length);
+    }
+
+    [Fact]
+    public void Choosing_a_difficulty_creates_the_opponents()
+    {
+        using var d = NewGame(manualdif: true);
+        Assert.DoesNotContain(d.main.allbots, b => b != null);
+        d.Press("medium");
+        Assert.Equal(24 / 6, d.main.allbots.Count(b => b != null));
     }
 
     [Fact]

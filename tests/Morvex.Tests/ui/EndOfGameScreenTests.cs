@@ -33,7 +33,7 @@ public class EndOfGameScreenTests
         Assert.True(Drew(d, m.stars[3]));
         Assert.False(Drew(d, m.stars[1]));
         Assert.Contains("Your rank is: " + m.myrank, d.Labels());
-        Assert.Contains("You defeated:", d.Labels());
+        Assert.Contains(d.Labels(), l => l.StartsWith("You defeated:", StringComparison.Ordinal));
 
         d.Press("Close");
         Assert.Equal(33, m.menumode);
