@@ -19,7 +19,11 @@ public class DisplayFrameBench
         backend.Frame();
         m.bosiz = 72;
         m.clockTicks = () => 99;
+        // The display alone: entered as if waiting on the difficulty screen, so no opponents take turns.
+        m.manualdif = true;
         m.createroomonserver();
+        m.showmenu = false;
+        m.menumode = 0;
         int sx = m.xbeg, sy = m.ybeg;
         // Own land with sites, orders and arrows around the start, so every overlay kind is on screen.
         int[] kinds = [Main.castle, Main.goldmine, Main.village, Main.wall, Main.woodcamp, Main.crops, 0, 0];
