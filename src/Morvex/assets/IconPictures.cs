@@ -8,7 +8,7 @@ public sealed class IconPictures
     public readonly Texture casttexture, goldminetexture, defbuildtexture, landminetexture, shipyardtexture, sterretje,
         farmtexture, plantedtreetexture, manaminetexture, canontexture, woodcamptexture, LightHouseTexture, cropstexture,
         ruintexture, stoneminetexture, misttexture, seaminetexture, defensetexture, delarrowtexture, movebut1, movebut2,
-        movebut3, largetreetexture, seltexgreen, settingsicon;
+        movebut3, largetreetexture, seltexgreen, settingsicon, sun, moon;
 
     /// <summary>Arrow per direction 1..4 (up, right, down, left); entry 0 is unused.</summary>
     public readonly Texture[] pijl = new Texture[5];
@@ -212,6 +212,28 @@ public sealed class IconPictures
             ".gGGGGg.",
             "..gggg..",
             "........",
+        ]);
+        sun = Paint("sun",
+        [
+            "y..y..y.",
+            ".y.yy.y.",
+            "..yyyy..",
+            "yyyyyyyy",
+            ".yyyyyy.",
+            "..yyyy..",
+            ".y.yy.y.",
+            "y..y..y.",
+        ]);
+        moon = Paint("moon",
+        [
+            "..www...",
+            ".ww.....",
+            "ww......",
+            "ww......",
+            "ww......",
+            "ww......",
+            ".ww.....",
+            "..www...",
         ]);
         settingsicon = Paint("settings",
         [

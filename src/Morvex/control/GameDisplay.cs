@@ -113,6 +113,8 @@ public sealed partial class Main
             setmsg(24, "Arrows in view deleted", 0, -1, 0);
         }
         gui.Label(txtrect12, timecontent, txtstle);
+        if (timeimage != null)
+            gui.DrawTexture(new Rect(txtrect12.x, txtrect12.y, txtrect12.height, txtrect12.height), timeimage);
         if (gui.isRepaint && Cam2 != null)
             gui.DrawCamera(Cam2);
         if (gui.Button(helprect, "help", buttonstyle))

@@ -6,7 +6,6 @@ namespace Morvex;
 public sealed partial class Main
 {
     /// <summary>Sight radius of a lighthouse at night.</summary>
-    public int maxfowsiz = 3;
 
     private const string InDevelopment = "This building is in development.";
 
@@ -169,6 +168,8 @@ public sealed partial class Main
         cred -= price;
         shownum(x, y, -price, 1);
         pbuild(x, y, lighthouse);
+        PrepSetfow(x, y, 1);
+        redrawfow(x, y, maxfowsiz);
         closebuildmen();
     }
 

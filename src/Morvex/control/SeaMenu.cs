@@ -77,6 +77,7 @@ public sealed partial class Main
         draw4(x, y, player0);
         rdfx = x;
         rdfy = y;
+        Invoke("rdfow", 1f);
         showmenu = false;
     }
 }

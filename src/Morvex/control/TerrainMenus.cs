@@ -136,6 +136,7 @@ public sealed partial class Main
         Gpnosols(x, y, 0);
         rdfx = x;
         rdfy = y;
+        Invoke("rdfow", 1f);
         showmenu = false;
     }
 }

@@ -27,7 +27,7 @@ public sealed partial class Main
     public int totalnumberoflands;
     public int selx = -1, sely = -1;
     public int focx = -1;
-    public bool fowon, fowoffl;
+    public bool fowon = true, fowoffl = true;
 
     /// <summary>Start cell of the current game; -1 while unknown.</summary>
     public int xbeg = -1, ybeg = -1;
@@ -121,6 +121,9 @@ public sealed partial class Main
             gamestep = rnd.Range(1, 24) + gameday * stepsperhour * 24;
             gametime = gamestep / stepsperhour % 24;
             fowon = fowoffl;
+            setnight();
+            setfowsiz();
+            setfowmap(0);
             Invoke("updatecred", 5f);
 
             cred = 1500;
@@ -143,6 +146,9 @@ public sealed partial class Main
         else
         {
             fowon = fowoffl;
+            setnight();
+            setfowsiz();
+            setfowmap(0);
             Invoke("updatecred", 16f);
         }
 

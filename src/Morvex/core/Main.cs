@@ -42,6 +42,7 @@ public sealed partial class Main : Component
         RegisterLifecycleCalls();
         RegisterProductionCalls();
         RegisterLayoutCalls();
+        RegisterFogCalls();
     }
 
     public override void Start()
@@ -89,6 +90,8 @@ public sealed partial class Main : Component
         testgame = false;
         CreateBoardPicture();
         icons = new IconPictures();
+        sun = icons.sun;
+        moon = icons.moon;
         StartPresentation();
         allnames = new string[maxid];
         Array.Fill(allnames, "");

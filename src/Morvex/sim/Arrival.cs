@@ -9,6 +9,17 @@ public sealed partial class Main
     /// <summary>Settles n units of colour u arriving at (xm, ym) from (xo, yo).</summary>
     public void arrivesols(int xm, int ym, int xo, int yo, int n, int unittype, int u, int ismonster, object? M)
     {
+        settlearrival(xm, ym, xo, yo, n, unittype, u, ismonster);
+        // At night ships that left their cell empty no longer light up its surroundings.
+        if (night && unittype == 1 && u == umode && gnosols(xo, yo) == 0)
+        {
+            unsetfow(xo, yo);
+            setfow(xo, yo, false, 1, 0);
+        }
+    }
+
+    private void settlearrival(int xm, int ym, int xo, int yo, int n, int unittype, int u, int ismonster)
+    {
         int d = gid(xm, ym);
         int b = gbuild(xm, ym);
         int N = n;
@@ -80,6 +91,15 @@ public sealed partial class Main
                 pbuild(xm, ym, u);
             else
                 pid(xm, ym, u);
+            if (u == umode)
+            {
+                setfow(xm, ym, false, 1, fowsiz);
+                redrawfow(xm, ym, fowsiz);
+            }
+            else if (d == player0 || (d == 0 && b == player0))
+            {
+                unsetfow(xm, ym);
+            }
         }
 
         if (d >= 2 && u == umode)
@@ -249,7 +269,8 @@ public sealed partial class Main
         }
         pid(fx, fy, owner);
         Gpnosols(fx, fy, doom ? playerStrength[umode] / 10 : 100);
-        draw(fx, fy, owner);
+        setfow(fx, fy, false, 1, 2);
+        redrawfow(fx, fy, 2);
         if (doom)
             doprovoke(fx, fy, umode, owner);
     }

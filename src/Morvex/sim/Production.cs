@@ -149,11 +149,16 @@ public sealed partial class Main
         gameday = h / 24;
         gametime = h % 24;
         fowon = fowoffl;
+        setnight();
         if (worldNightMode() < 2)
             return;
-        // Dawn and dusk hours change the light of the whole board.
+        setfowsiz();
+        // Dawn and dusk hours change the light of the whole board and how far the human sees.
         if (gametime is 6 or 7 or 18 or 19)
+        {
+            setfowmap(1);
             redrawmap(0);
+        }
         if (gametime == 18)
             setmsg(24, duskmessages[host.random.Range(0, duskmessages.Length)], 0, -1, 0);
     }
