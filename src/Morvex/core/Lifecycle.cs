@@ -162,6 +162,11 @@ public sealed partial class Main
         hasplayed = true;
         chatlist = new List<string>();
         chattxt = "Battle\nLog";
+        if (regenerate == 1)
+        {
+            introtext = textgen.getembarkstring(xbeg, ybeg);
+            AddToBattleLog(introtext);
+        }
         menumode = 0;
         showmenu = false;
         redrawmap(0);

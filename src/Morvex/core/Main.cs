@@ -53,6 +53,7 @@ public sealed partial class Main : Component
         deviceid = host.system.deviceId;
         errorcode = "0.2";
         allxp = new byte[maxid * 12];
+        textgen.Init(this);
         host.time.targetFrameRate = 24;
         if (settings.HasKey("gameswon3"))
             gameswon = settings.GetInt("gameswon3");

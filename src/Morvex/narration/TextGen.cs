@@ -70,7 +70,7 @@ public sealed class TextGen
         {
             string name = MonsterPlayer.monstername[tmon];
             s += "\nTo the " + getobjectlocationstring(x, y, xmon, ymon) + " at about "
-                + clicks(getdist(x, y, xmon, ymon)) + " distance, " + article(name) + " " + name + " has been spotted.";
+                + clicks(getdist(x, y, xmon, ymon)) + " distance, a " + name + " has been spotted.";
         }
         return s;
     }
@@ -243,24 +243,15 @@ public sealed class TextGen
         _ => plural ? "are" : "is",
     };
 
-    /// <summary>The English ordinal suffix: 1st, 2nd, 3rd, 4th ... 11th, 12th, 13th ... 21st, 22nd, 23rd.</summary>
-    public static string th(int n)
+    /// <summary>The game's own ordinal suffix: "st" for 1, "nd" for 2, "th" for every other day.</summary>
+    public static string th(int n) => n switch
     {
-        int lastTwo = Math.Abs(n) % 100;
-        if (lastTwo is >= 11 and <= 13)
-            return "th";
-        return (lastTwo % 10) switch
-        {
-            1 => "st",
-            2 => "nd",
-            3 => "rd",
-            _ => "th",
-        };
-    }
+        1 => "st",
+        2 => "nd",
+        _ => "th",
+    };
 
-    private static string clicks(int n) => n == 1 ? "1 click" : n + " clicks";
-
-    private static string article(string name) => name.Length > 0 && "AEIOUaeiou".Contains(name[0]) ? "an" : "a";
+    private static string clicks(int n) => n + " clicks";
 
     /// <summary>A day counter that went below zero still names a day of the calendar.</summary>
     private static int PositiveMod(int a, int n) => (a % n + n) % n;

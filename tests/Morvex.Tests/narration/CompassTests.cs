@@ -66,16 +66,16 @@ public class CompassTests
     [Theory]
     [InlineData(1, "st")]
     [InlineData(2, "nd")]
-    [InlineData(3, "rd")]
+    [InlineData(3, "th")]
     [InlineData(4, "th")]
     [InlineData(11, "th")]
     [InlineData(12, "th")]
     [InlineData(13, "th")]
-    [InlineData(21, "st")]
-    [InlineData(22, "nd")]
-    [InlineData(23, "rd")]
+    [InlineData(21, "th")]
+    [InlineData(22, "th")]
+    [InlineData(23, "th")]
     [InlineData(30, "th")]
-    public void Day_numbers_take_their_english_ordinal(int n, string suffix)
+    public void Day_numbers_take_the_games_ordinal(int n, string suffix)
     {
         Assert.Equal(suffix, TextGen.th(n));
     }

@@ -16,10 +16,10 @@ public class StoryTests
     }
 
     [Theory]
-    [InlineData(2, "Thorkday the 3rd day of the month of Watika")]
+    [InlineData(2, "Thorkday the 3th day of the month of Watika")]
     [InlineData(29, "Froonkday the 30th day of the month of Watika")]
     [InlineData(30, "Quackday the 1st day of the month of Febita")]
-    [InlineData(200, "Rachsday the 21st day of the month of Julta")]
+    [InlineData(200, "Rachsday the 21th day of the month of Julta")]
     [InlineData(359, "Raqlday the 30th day of the month of Dokareber")]
     [InlineData(364, "Nurkday the 5th day of the month of Watika")]
     [InlineData(371, "Raqlday the 12th day of the month of Watika")]
@@ -54,7 +54,7 @@ public class StoryTests
         "^(?<near>Closeby|At 3 clicks) to the East (?<verb>you will find|lie|are) the Asmus Woods\\."
         + "\nThe nearest town is " + Names.names[30] + " which you will find "
         + "(?<far>at 10 clicks|at a certain distance|far off) to the North of your current location\\."
-        + "\nTo the South-West at about 11 clicks distance, an Ogre has been spotted\\.$");
+        + "\nTo the South-West at about 11 clicks distance, a Ogre has been spotted\\.$");
 
     [Fact]
     public void The_neighbourhood_names_nature_town_and_monster_with_every_phrasing_drawn_in_turn()
@@ -99,10 +99,10 @@ public class StoryTests
     }
 
     [Theory]
-    [InlineData(3, 13, 12, "To the East at about 1 click distance, a Bear has been spotted.")]
-    [InlineData(2, 12, 12, "To the Center at about 0 clicks distance, an Ogre has been spotted.")]
+    [InlineData(3, 13, 12, "To the East at about 1 clicks distance, a Bear has been spotted.")]
+    [InlineData(2, 12, 12, "To the Center at about 0 clicks distance, a Ogre has been spotted.")]
     [InlineData(12, 8, 18, "To the North-West at about 7 clicks distance, a Tiny Orc has been spotted.")]
-    public void A_spotted_monster_is_told_with_its_own_article(int type, int x, int y, string sentence)
+    public void A_spotted_monster_is_told_by_its_name_and_distance(int type, int x, int y, string sentence)
     {
         using var b = new StoryBoard();
         b.tg.monsters = () => [(x, y, type)];
