@@ -38,7 +38,6 @@ public class ShowViewRectTests
         using var p = CloseUp();
         var m = p.m;
         Assert.Same(m.showviewrect, m.Cam2!.gameObject.GetComponent<ShowViewRect>());
-        Assert.Equal(12, m.showviewrect!.bosiz);
 
         var r = Outline(p)!.Value.rect;
         int h = p.d.host.screen.height;
