@@ -116,7 +116,10 @@ public sealed partial class Main
         if (timeimage != null)
             gui.DrawTexture(new Rect(txtrect12.x, txtrect12.y, txtrect12.height, txtrect12.height), timeimage);
         if (gui.isRepaint && Cam2 != null)
+        {
             gui.DrawCamera(Cam2);
+            showviewrect?.showrect();
+        }
         if (gui.Button(helprect, "help", buttonstyle))
         {
             buttonpushed = true;

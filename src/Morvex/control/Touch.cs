@@ -172,6 +172,10 @@ public sealed partial class Main
                     }
         }
         if (fx >= 0)
+        {
             zoomin(fx, fy);
+            if (focx == -1)
+                Invoke("showarrow", 1f);
+        }
     }
 }

@@ -35,6 +35,7 @@ public sealed partial class Main
 
         var c2 = host.scene.Create("Cam2", "MinimapCamera");
         Cam2 = c2.AddComponent(new Camera { cullingMask = 255, depth = 1 });
+        AttachShowViewRect();
         c2.SetActive(false);
         setguisiz();
         zoomout();

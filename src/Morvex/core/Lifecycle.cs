@@ -97,6 +97,8 @@ public sealed partial class Main
     {
         errorcode = "3.0";
         CancelInvoke();
+        if (showviewrect != null)
+            showviewrect.bosiz = bosiz;
         camscript.maxviewsiz = (bosiz / 2 + 0.25f) * H / W;
         allbots = new BotPlayer?[maxid];
         allxp = new byte[maxid * 12];

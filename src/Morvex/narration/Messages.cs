@@ -10,6 +10,8 @@ public sealed partial class Main
     /// <summary>Shows message kind i with text n; j is a colour for kind 23, (x, y) the cell for kind 0.</summary>
     public void setmsg(int i, string n, int j, int x, int y)
     {
+        if (arrowshowing)
+            return;
         host.scene.DestroyAllWithTag("msg");
         string text = i switch
         {
