@@ -28,6 +28,8 @@ public sealed class WorldMap
     public int[] occupCOL = new int[maxnolandsperworld];
     /// <summary>Per world slot and land (w·24 + j): 0 not conquered, else 1 + the highest difficulty won.</summary>
     public byte[] oldidconquer = new byte[noolworlds * maxnolandsperworld];
+    /// <summary>Conquered lands per world, counted from <see cref="oldidconquer"/>.</summary>
+    public int[] noconq = new int[noolworlds];
 
     public WorldMap(Rng random) => this.random = random;
 
