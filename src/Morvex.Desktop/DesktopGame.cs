@@ -29,7 +29,6 @@ public sealed class DesktopGame : Game
     private int framesDrawn;
     private int appliedFrameRate;
     private bool quitNotified;
-    private bool paused;
 
     public DesktopGame(Host host, LaunchOptions options, DesktopSystemServices services, FontTextMeasurer measurer)
     {
@@ -54,8 +53,8 @@ public sealed class DesktopGame : Game
         Window.AllowUserResizing = true;
         Window.TextInput += (_, e) => input.OnText(e.Character);
         Window.KeyDown += (_, e) => input.OnKeyDown(e.Key);
-        Activated += (_, _) => SetPaused(false);
-        Deactivated += (_, _) => SetPaused(true);
+        // A desktop window that loses focus keeps its game running; the game is stored on quitting and on
+        // leaving it, not every time the player looks at another window.
         Exiting += (_, _) => NotifyQuitOnce();
     }
 
@@ -169,18 +168,6 @@ public sealed class DesktopGame : Game
         {
             host.log.Warn($"could not write the screenshot {path}: {ex.Message}");
         }
-    }
-
-    /// <summary>
-    /// Focus changes as pause notifications: only real changes, and none before the game's first frame (the
-    /// window's first activation arrives before anything has started).
-    /// </summary>
-    private void SetPaused(bool value)
-    {
-        if (value == paused || host.time.frameCount == 0 || quitNotified)
-            return;
-        paused = value;
-        host.Pause(value);
     }
 
     private void NotifyQuitOnce()

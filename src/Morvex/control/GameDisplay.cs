@@ -62,6 +62,7 @@ public sealed partial class Main
         showmenu = true;
         retractallsols(umode);
         leaveroom();
+        savegame();
     }
 
     private void DrawUnselectedButtons()

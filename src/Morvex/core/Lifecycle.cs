@@ -256,6 +256,7 @@ public sealed partial class Main
         showmenu = true;
         menumode = 6;
         umode = 0;
+        savegame();
     }
 
     /// <summary>What the production tick does once the human holds no cell.</summary>

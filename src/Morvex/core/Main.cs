@@ -81,6 +81,7 @@ public sealed partial class Main : Component
             host.log.Warn(loadError);
             setmsg(24, "<color=red>Your saved data could not be read.</color>\nIt was kept aside and the game starts afresh.", 0, -1, 0);
         }
+        startupload();
         upxp(0);
         solsprite = FigurePictures.Soldier();
         shipsprite = FigurePictures.Ship();

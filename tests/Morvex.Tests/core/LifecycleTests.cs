@@ -115,6 +115,7 @@ public class LifecycleTests
         int k = wm.curolworld * WorldMap.maxnolandsperworld + 1;
         wm.oldidconquer[k] = 3;
         m.difficulty = 0;
+        m.xp.totxp = 0;
 
         m.OnVictory();
 

@@ -16,7 +16,10 @@ public class StartupTests
         Assert.True(store.HasKey("myid"));
         Assert.Equal(d.main.myid, store.GetInt("myid"));
         Assert.Equal(0, d.main.umode);
-        Assert.Equal("0.4", d.main.errorcode);
+        // Start-up went on into loading, which found no stored game.
+        Assert.False(d.main.error);
+        Assert.Matches(@"^[12]\.\d$", d.main.errorcode);
+        Assert.Equal((3, 3), (d.main.xp.totxp, d.main.xp.xppoints));
     }
 
     [Fact]

@@ -29,6 +29,7 @@ public class ExperienceTests
     public void A_new_rank_is_announced_only_when_experience_is_granted()
     {
         using var d = new GameDriver();
+        d.main.xp.xppoints = 0;
         d.main.xp.totxp = 19;
         d.main.upxp(0);
         Assert.Equal("Novice", d.main.myrank);

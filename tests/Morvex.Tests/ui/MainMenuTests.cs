@@ -25,7 +25,7 @@ public class MainMenuTests
     public void The_rank_line_and_its_question_mark_lead_to_the_rank_list()
     {
         using var d = new GameDriver();
-        Assert.Contains(d.Labels(), l => l == "Your rank: Novice (xp:0)\nCurrent world: Cucumber Hills");
+        Assert.Contains(d.Labels(), l => l == "Your rank: Novice (xp:3)\nCurrent world: Cucumber Hills");
         d.Press("?");
         Assert.Equal(49, d.main.menumode);
     }
@@ -34,7 +34,7 @@ public class MainMenuTests
     public void The_experience_button_opens_the_experience_screen_and_returns_to_the_menu()
     {
         using var d = new GameDriver();
-        d.Press("xp\n0");
+        d.Press("xp\n3");
         Assert.Equal(20, d.main.menumode);
         d.Press("Close");
         Assert.Equal(0, d.main.menumode);
