@@ -145,8 +145,9 @@ public sealed partial class Main
         }
         catch (Exception ex)
         {
-            // The wait screen stays up and shows the step reached.
+            // The wait screen stays up and shows the step reached; a half-built board is no game to resume.
             error = true;
+            umode = 0;
             host.log.Error(ex, "Entering " + mapname);
         }
     }
