@@ -168,6 +168,8 @@ public class WorldMapTests
     public void The_world_map_button_appears_once_a_world_is_set_up_and_opens_every_land()
     {
         using var d = new GameDriver(seed: 3);
+        d.main.worldmap.metanr = -1;
+        d.Frame();
         Assert.DoesNotContain("world\nmap", d.Buttons());
 
         d.main.worldmap.poststart();
@@ -196,7 +198,9 @@ public class WorldMapTests
             wm.oldidconquer[1 * WorldMap.maxnolandsperworld + 0] = 1;
         if (situation == "second world")
             wm.curolworld = 2;
-        if (situation != "no world set up")
+        if (situation == "no world set up")
+            wm.metanr = -1;
+        else
             wm.poststart();
         d.Frame();
 
