@@ -63,6 +63,15 @@ public sealed partial class Main
             case 50:
                 showsettings();
                 break;
+            case 24:
+                showworldmap();
+                break;
+            case 25:
+                showlandinfo();
+                break;
+            case 32:
+                showchooseworld();
+                break;
             default:
                 DrawPlayScreen();
                 break;
@@ -91,10 +100,20 @@ public sealed partial class Main
             setplayername();
             menumode = 29;
             setrandommapname();
-            manualdif = false;
             buttonpushed = true;
             buttonpushed2 = true;
-            createroomonserver();
+            // Only the very first land starts at once; any other begins with the choice of world.
+            if (landsel != 0 || worldmap.curolworld != 1)
+            {
+                manualdif = true;
+                prepchooseworld();
+                menumode = 32;
+            }
+            else
+            {
+                manualdif = false;
+                createroomonserver();
+            }
         }
         if (umode != 0 && gui.Button(new Rect(3 * w / 4 + 10, 6 * h / 20, w / 4 - 20, h / 16), "restart\nmap", buttonstyle))
         {
@@ -114,6 +133,8 @@ public sealed partial class Main
             buttonpushed = true;
             backtomenu = true;
         }
+        if (worldmap.metanr != -1 && gui.Button(new Rect(3 * w / 4 + 10, h / 5, w / 4 - 20, h / 16), "world\nmap", buttonstyle))
+            toworldmap();
         gui.Label(new Rect(0, 11 * h / 20 + 10, w, h / 20),
             "Your rank: " + myrank + " (xp:" + xp.totxp + ")\nCurrent world: " + WorldMap.olworldnames[Math.Clamp(worldmap.curolworld, 0, WorldMap.olworldnames.Length - 1)], ranklinestyle);
         if (gui.Button(new Rect(7 * w / 16, 12 * h / 20 + 10, w / 8, h / 20), "?", buttonstyle))

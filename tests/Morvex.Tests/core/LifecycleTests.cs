@@ -20,20 +20,22 @@ public class LifecycleTests
     public void Play_on_the_main_screen_starts_a_generated_game_on_the_board()
     {
         using var d = new GameDriver(seed: 4);
-        d.main.bosiz = 20;
         d.main.clockTicks = () => 777;
+        // The first land of the first world starts at once.
+        d.main.worldmap.poststart();
         d.Press("play");
 
         var m = d.main;
         Assert.Equal(Main.player0, m.umode);
         Assert.False(m.showmenu);
-        Assert.StartsWith("map", m.mapname);
+        Assert.Equal(m.worldmap.names[0], m.mapname);
+        Assert.Equal(10, m.bosiz);
         Assert.Equal(80, m.gnosols(m.xbeg, m.ybeg));
         Assert.Equal(Main.player0, m.gid(m.xbeg, m.ybeg));
         Assert.Equal(1, m.countTers(Main.player0));
         Assert.True(m.hasplayed);
         Assert.Contains("exit", d.Buttons());
-        Assert.Contains("analytics level_start W1 -1", ((Morvex.Platform.RecordingSystemServices)d.host.system).calls);
+        Assert.Contains("analytics level_start W1 0", ((Morvex.Platform.RecordingSystemServices)d.host.system).calls);
     }
 
     [Theory]

@@ -1,0 +1,207 @@
+using Morvex.Platform;
+
+namespace Morvex;
+
+/// <summary>The world map (screen 24), the land information (25) and the world choice (32).</summary>
+public sealed partial class Main
+{
+    /// <summary>Text of the land information screen.</summary>
+    public string landstring = "";
+    /// <summary>How players rated the land, drawn under <see cref="landstring"/>.</summary>
+    public string votecountstring = "";
+    /// <summary>Experience and conquered-land count by world number, for the world choice.</summary>
+    public readonly int[] worldxp = new int[100];
+    public readonly int[] worldvg = new int[100];
+
+    /// <summary>Land buttons: the marker shows through, only the text is drawn.</summary>
+    public readonly GuiStyle wmstyle = new()
+    {
+        fontSize = 12, alignment = TextAnchor.MiddleCenter, textColor = Color.white,
+        activeBackgroundColor = new Color(1f, 1f, 1f, 0.3f),
+    };
+    private readonly GuiStyle wmtitlestyle = new() { fontSize = 14, alignment = TextAnchor.MiddleCenter, wordWrap = true };
+    private GuiStyle? worldbuttonstyle;
+
+    public const string otherworldrefusal = "Please finish or restart the current game before entering an other world.";
+
+    /// <summary>Opens the world map; the next game's difficulty will be the player's choice.</summary>
+    public void toworldmap()
+    {
+        manualdif = true;
+        setplayername();
+        menumode = 24;
+        worldmap.PrepWorldMap();
+        buttonpushed = true;
+        buttonpushed2 = true;
+    }
+
+    public void showworldmap()
+    {
+        var gui = host.gui;
+        var wm = worldmap;
+        int w = W, h = H;
+        wm.checkmarkers(w, h);
+        if (wm.mapbg != null)
+            gui.DrawTexture(new Rect(0, 0, w, h), wm.mapbg);
+        if (umode != 0 && wm.curmap >= 0 && seltexsel != null)
+            gui.DrawTexture(wm.currect, seltexsel);
+
+        wmstyle.fontSize = Math.Max(4, buttonstyle.fontSize - 2);
+        for (int i = 0; i < wm.nolands; i++)
+        {
+            if (wm.flag[i] is { } f)
+                gui.DrawTexture(wm.landrect2[i], f, ScaleMode.ScaleToFit);
+            if (gui.Button(wm.landrect2[i], wm.names[i] + "\n" + WorldMap.getlandxp(i), wmstyle))
+            {
+                buttonpushed = true;
+                landsel = i;
+                toshowlandinfo();
+            }
+        }
+        for (int i = 0; i < wm.nolands; i++)
+            if (wm.occupCOL[i] > 0 && stars[Math.Min(wm.occupCOL[i], stars.Length - 1)] is { } star)
+                gui.DrawTexture(wm.landrect3[i], star, ScaleMode.ScaleToFit);
+
+        // The top tenth of the screen holds no marker; the title and the buttons live there.
+        int band = h / 10;
+        wmtitlestyle.fontSize = Math.Max(6, menuTextStyle.fontSize * 2 / 3);
+        gui.Label(new Rect(w / 4, 0, w / 2, band),
+            "World " + wm.curolworld + ": " + WorldMap.olworldnames[wm.curolworld] + "\n" + wm.nolands + " maps (no. " + wm.metanr + ")",
+            wmtitlestyle);
+        if (wm.curolworld == WorldMap.highestworldnumber)
+            gui.Label(new Rect(0, h - h / 20, w, h / 20), "<color=red>Caution: this world is in development</color>", wmtitlestyle);
+
+        if (gui.Button(new Rect(3 * w / 4, 0, w / 4, band / 2), "other\nworld", buttonstyle))
+        {
+            buttonpushed = true;
+            if (umode != 0)
+            {
+                RPCchat(otherworldrefusal, umode);
+            }
+            else
+            {
+                prepchooseworld();
+                menumode = 32;
+            }
+        }
+        if (gui.Button(new Rect(3 * w / 4, band / 2, w / 4, band / 2), "reset\nworld", buttonstyle))
+        {
+            buttonpushed = true;
+            menumode = 35;
+        }
+        if (gui.Button(new Rect(0, 0, w / 4, band), "Close", buttonstyle))
+        {
+            buttonpushed = true;
+            menumode = 0;
+        }
+    }
+
+    /// <summary>Opens the information of land <see cref="landsel"/>: size and how strong its enemies are expected to be.</summary>
+    public void toshowlandinfo()
+    {
+        var wm = worldmap;
+        votecountstring = "Fetching user votes...";
+        menumode = 25;
+        int side = wm.landsiz[landsel];
+        int l = WorldMap.getlandxp(landsel), t = xp.totxp;
+        landstring = "Name: " + wm.names[landsel] + "\nMap size: " + side + "x" + side
+            + (t + 32 < l
+                ? "\n\n<color=red>Average enemy xp: " + l + ".\nYour xp: " + t + ".\nYour survival is unlikely!</color> "
+                : "\n\n<color=green>Average enemy xp: " + l + ".\nYour xp: " + t + ".</color> ");
+    }
+
+    public void showlandinfo()
+    {
+        var gui = host.gui;
+        int w = W, h = H;
+        gui.Label(TitleRect, "Landinfo", menuTitleStyle);
+        gui.Label(new Rect(w / 16, TitleRect.yMax, 7 * w / 8, h / 4), landstring, menuTextStyle);
+        gui.Label(new Rect(0, 11 * h / 20 + 10 - h / 10, w, h / 10), votecountstring, menuTextStyle);
+        if (gui.Button(new Rect(w / 4, 11 * h / 20 + 10, w / 2, h / 10), "CONQUER!", menuButtonStyle))
+            conquer();
+        if (gui.Button(menubuttonrect, "Close", menuButtonStyle))
+        {
+            toworldmap();
+            menumode = 24;
+            buttonpushed = true;
+        }
+    }
+
+    /// <summary>Enters the chosen land: the game in progress when it is that land's, else a new one from the land's seed.</summary>
+    private void conquer()
+    {
+        var wm = worldmap;
+        error = false;
+        buttonpushed = true;
+        if (wm.names[landsel] != mapname)
+            umode = 0;
+        mapname = wm.names[landsel];
+        menumode = 0;
+        showmenu = false;
+        bosiz = wm.landsiz[landsel];
+        try
+        {
+            createroomonserver();
+        }
+        catch (Exception ex)
+        {
+            // The wait screen stays up and shows the step reached; a half-built board is no game to resume.
+            error = true;
+            umode = 0;
+            host.log.Error(ex, "Entering " + mapname);
+        }
+    }
+
+    /// <summary>Gathers each world's experience and conquered lands for the world choice.</summary>
+    public void prepchooseworld()
+    {
+        var settings = host.settings;
+        var wm = worldmap;
+        for (int w = 0; w < WorldMap.noolworlds; w++)
+        {
+            string key = "totxp" + w;
+            // The store lags behind the world being played; its own count is the live one.
+            worldxp[w] = w == wm.curolworld ? xp.totxp : settings.HasKey(key) ? settings.GetInt(key) : 0;
+            int n = 0;
+            for (int j = 0; j < WorldMap.olworldsizes[w]; j++)
+                if (wm.oldidconquer[w * WorldMap.maxnolandsperworld + j] != 0)
+                    n++;
+            worldvg[w] = n;
+        }
+        worldbuttonstyle = new GuiStyle(menuButtonStyle) { textColor = new Color(0.1f, 0.7f, 0.1f) };
+    }
+
+    public void showchooseworld()
+    {
+        var gui = host.gui;
+        var area = buildmenrect;
+        worldbuttonstyle ??= new GuiStyle(menuButtonStyle) { textColor = new Color(0.1f, 0.7f, 0.1f) };
+        worldbuttonstyle.fontSize = menuButtonStyle.fontSize;
+        gui.BeginArea(area);
+        gui.LayoutLabel("Choose world\n", menuTitleStyle);
+        var size = LayoutOptions.Height(area.height / 9);
+        for (int w = 1; w <= WorldMap.highestworldnumber; w++)
+        {
+            string text = WorldMap.olworldnames[w] + "\n<color=grey>" + worldvg[w] + "/" + WorldMap.olworldsizes[w]
+                + " maps.  Your xp: " + worldxp[w] + "</Color>";
+            if (gui.LayoutButton(text, worldbuttonstyle, size))
+                endchooseworld(w);
+        }
+        gui.EndArea();
+        if (gui.Button(menubuttonrect, "Close", menuButtonStyle))
+        {
+            menumode = 0;
+            buttonpushed = true;
+        }
+    }
+
+    /// <summary>Moves the campaign to world i and opens its map with no game in progress.</summary>
+    public void endchooseworld(int i)
+    {
+        worldmap.curolworld = i;
+        worldmap.poststart();
+        upxp(0);
+        toworldmap();
+        umode = 0;
+    }
+}
