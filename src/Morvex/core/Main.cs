@@ -82,6 +82,7 @@ public sealed partial class Main : Component
             setmsg(24, "<color=red>Your saved data could not be read.</color>\nIt was kept aside and the game starts afresh.", 0, -1, 0);
         }
         startupload();
+        worldmap.poststart();
         upxp(0);
         solsprite = FigurePictures.Soldier();
         shipsprite = FigurePictures.Ship();

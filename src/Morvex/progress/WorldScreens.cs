@@ -198,6 +198,7 @@ public sealed partial class Main
     /// <summary>Moves the campaign to world i and opens its map with no game in progress.</summary>
     public void endchooseworld(int i)
     {
+        savediamonds();
         worldmap.curolworld = i;
         worldmap.poststart();
         upxp(0);

@@ -11,8 +11,6 @@ public sealed partial class Main
     /// <summary>It is night and the world has a night mode; kept by the day/night clock.</summary>
     public bool night;
 
-    /// <summary>Night mode by world number; 2 or more darkens the board at night.</summary>
-    private static readonly int[] worldnightmode = [1, 1, 2, 0, 2, 1, 1, 0, 0, 0];
 
     private const int tileSlots = 50;
     /// <summary>Palette slot painted for codes that have no tile of their own (and ids past the table).</summary>
@@ -34,7 +32,7 @@ public sealed partial class Main
     public int worldNightMode()
     {
         int w = worldmap.curolworld;
-        return w >= 0 && w < worldnightmode.Length ? worldnightmode[w] : 0;
+        return w >= 0 && w < WorldMap.nightmode.Length ? WorldMap.nightmode[w] : 0;
     }
 
     /// <summary>Rebuilds the painted tiles from the source tiles with the light of the current hour.</summary>

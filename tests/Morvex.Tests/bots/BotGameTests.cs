@@ -8,6 +8,7 @@ public class BotGameTests
     {
         var d = new GameDriver(seed: seed);
         var m = d.main;
+        m.worldmap.metanr = -1;
         m.bosiz = size;
         m.clockTicks = () => 123;
         m.landsel = 2;

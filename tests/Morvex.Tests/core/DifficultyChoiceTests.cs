@@ -14,6 +14,7 @@ public class DifficultyChoiceTests
     {
         using var d = new GameDriver(seed: 7);
         var m = d.main;
+        m.worldmap.metanr = -1;
         m.bosiz = 20;
         m.clockTicks = () => 2468;
         m.landsel = landsel;

@@ -7,6 +7,8 @@ public class LifecycleTests
     private static GameDriver NewGame(int landsel = -1, bool manualdif = false, int seed = 3)
     {
         var d = new GameDriver(seed: seed);
+        // A land of no world map: the board keeps the size set here.
+        d.main.worldmap.metanr = -1;
         d.main.bosiz = 24;
         d.main.clockTicks = () => 12345;
         d.main.landsel = landsel;
@@ -112,6 +114,7 @@ public class LifecycleTests
         using var d = NewGame(manualdif: true);
         var m = d.main;
         var wm = m.worldmap;
+        wm.names.Clear();
         wm.names.Add("Other");
         wm.names.Add(m.mapname);
         int k = wm.curolworld * WorldMap.maxnolandsperworld + 1;

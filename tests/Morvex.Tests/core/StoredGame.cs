@@ -20,6 +20,7 @@ internal static class StoredGame
     {
         var d = new GameDriver(new HostOptions { settings = store }, seed: seed);
         var m = d.main;
+        m.worldmap.metanr = -1;
         m.bosiz = 24;
         m.clockTicks = () => 4321;
         m.landsel = 2;

@@ -9,11 +9,13 @@ public class VictoryRecordTests
     {
         using var d = new GameDriver(seed: 3);
         var m = d.main;
+        m.worldmap.metanr = -1;
         m.bosiz = 20;
         m.clockTicks = () => 99;
         m.createroomonserver();
         d.Frame();
         var wm = m.worldmap;
+        wm.names.Clear();
         wm.names.Add(m.mapname);
         wm.names.Add(m.mapname);
         int gamesBefore = m.gameswon;

@@ -12,6 +12,7 @@ public class GeneratedLandTests
     {
         using var d = new GameDriver(seed: seed);
         var m = d.main;
+        m.worldmap.metanr = -1;
         m.bosiz = size;
         m.clockTicks = () => 123;
         m.createroomonserver();

@@ -11,6 +11,7 @@ public class MenuDispatchTests
     {
         using var d = new GameDriver(seed: 2);
         var m = d.main;
+        m.worldmap.metanr = -1;
         m.bosiz = 20;
         m.clockTicks = () => 11;
         m.createroomonserver();
