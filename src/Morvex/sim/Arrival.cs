@@ -6,10 +6,10 @@ public sealed partial class Main
     /// <summary>Outcome of the last ruin: true when the deities were angry.</summary>
     public bool doom;
 
-    /// <summary>Settles n units of colour u arriving at (xm, ym) from (xo, yo).</summary>
-    public void arrivesols(int xm, int ym, int xo, int yo, int n, int unittype, int u, int ismonster, object? M)
+    /// <summary>Settles n units of colour u arriving at (xm, ym) from (xo, yo); an arriving monster M gets its survivors back as hit points.</summary>
+    public void arrivesols(int xm, int ym, int xo, int yo, int n, int unittype, int u, int ismonster, Monster? M)
     {
-        settlearrival(xm, ym, xo, yo, n, unittype, u, ismonster);
+        settlearrival(xm, ym, xo, yo, n, unittype, u, ismonster, M);
         // At night ships that left their cell empty no longer light up its surroundings.
         if (night && unittype == 1 && u == umode && gnosols(xo, yo) == 0)
         {
@@ -18,7 +18,7 @@ public sealed partial class Main
         }
     }
 
-    private void settlearrival(int xm, int ym, int xo, int yo, int n, int unittype, int u, int ismonster)
+    private void settlearrival(int xm, int ym, int xo, int yo, int n, int unittype, int u, int ismonster, Monster? M)
     {
         int d = gid(xm, ym);
         int b = gbuild(xm, ym);
@@ -55,6 +55,8 @@ public sealed partial class Main
         if (g - N >= 0)
         {
             pdef(xm, ym, g - N);
+            if (monster && M != null)
+                M.hp = 0;
             return;
         }
         if (g > 0)
@@ -63,7 +65,7 @@ public sealed partial class Main
             N -= g;
         }
 
-        int no = monsterFight(xm, ym, N, u);
+        int no = MP.monsterFight(xm, ym, N, u);
         int k = RPCkillmovingsols(xm, ym, no);
         int m = no > k ? no - k : 0;
 
@@ -78,6 +80,8 @@ public sealed partial class Main
         if (r >= 0f)
         {
             Gpnosols(xm, ym, (int)(r / fd + 0.5f));
+            if (monster && M != null)
+                M.hp = 0;
             return;
         }
 
@@ -119,6 +123,8 @@ public sealed partial class Main
             if (monster)
             {
                 // The monster carries its survivors as hit points; the cell stays empty.
+                if (M != null)
+                    M.hp = s;
             }
             else if (u != umode)
             {
@@ -178,9 +184,6 @@ public sealed partial class Main
                 break;
         }
     }
-
-    /// <summary>The n attackers of colour u fight the monsters on the cell; returns those still standing.</summary>
-    public int monsterFight(int x, int y, int n, int u) => n;
 
     /// <summary>Up to no attackers fall upon the groups leaving (xm, ym); returns the group units killed.</summary>
     public int RPCkillmovingsols(int xm, int ym, int no)
