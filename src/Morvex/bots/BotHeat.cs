@@ -256,6 +256,7 @@ public sealed partial class BotPlayer
         m.pgold(focx, focy, 0);
         m.pbuild(focx, focy, Main.botbase);
         m.pid(focx, focy, umode);
+        m.MP.addmonster(focx, focy, 0, m.landsel < 1 ? 2 : MonsterPlayer.StartHP[0] + 15 * dif);
         // The first land is the tutorial: its bases stand undefended.
         m.pdef(focx, focy, m.landsel < 1 ? 0 : 12 * dif);
         m.pnoord(focx, focy, 0);

@@ -157,6 +157,8 @@ public sealed partial class BotPlayer
                 else if (tb != 0)
                     cred += dif * 7 + 12;
             }
+            int mc = m.gnomon(xo, yo);
+            m.MP.StartMoveMonsters(xm, ym, xo, yo, mc <= 1 ? 1 : rnd.Range(1, mc));
             m.startmove(xm, ym, xo, yo, umode, n);
             moved++;
         }

@@ -95,6 +95,7 @@ public sealed partial class Main
         bot.namenr = namenr;
         bot.dif = difficulty;
         bot.myxp = new byte[XP.noxps];
+        bot.summon = (x, y, t, e) => MP.addmonster(x, y, t, e);
         if (start == 1)
         {
             var rnd = host.random;

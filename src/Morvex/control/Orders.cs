@@ -174,6 +174,8 @@ public sealed partial class Main
         {
             if (movesols)
                 startmove(x, y, sx, sy, umode, Math.Min(sizes[movesiz], gnosols(sx, sy)));
+            if (movemonsters)
+                MP.StartMoveMonsters(x, y, sx, sy, sizes[movesiz]);
         }
 
         if (x == sx && y == sy && (tid < 10 || tid == umode))

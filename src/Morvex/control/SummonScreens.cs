@@ -61,6 +61,7 @@ public sealed partial class Main
         }
         cred3 -= price;
         shownum(x, y, -price, 3);
+        MP.addmonster(x, y, i, MonsterPlayer.StartHP[i] + getuserxp(4));
         showmenu = false;
         selx = -1;
     }

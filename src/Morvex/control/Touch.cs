@@ -122,6 +122,8 @@ public sealed partial class Main
         {
             if (movesols)
                 checkautosend(lastx, lasty, Math.Min(gnosols(lastx, lasty), 1000));
+            if (movemonsters)
+                MP.StartMoveMonsters(curx, cury, lastx, lasty, 255);
         }
         if (selx != -1)
             didswipe = true;

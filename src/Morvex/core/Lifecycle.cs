@@ -110,6 +110,7 @@ public sealed partial class Main
         if (regenerate == 1)
         {
             host.system.Analytics("level_start", "W" + worldmap.curolworld, landsel);
+            MP.deleteallmonsters();
             focx = -1;
             NewBoardLayers();
             errorcode = "3.2";
@@ -154,6 +155,7 @@ public sealed partial class Main
             Invoke("updatecred", 16f);
         }
 
+        MP.checkallfow();
         instantzoomout();
         Resetcam2();
         selx = -1;
@@ -172,6 +174,7 @@ public sealed partial class Main
         menumode = 0;
         showmenu = false;
         redrawmap(0);
+        MP.resetmonsterplayer();
         SG.Reset();
 
         if (regenerate == 0)

@@ -38,6 +38,7 @@ public sealed partial class Main
             s.SetInt(ol + "gamestep", gamestep);
             s.SetInt(ol + "difficulty", difficulty);
             s.SetString(ol + "id", Base64.Encode(id.AsSpan(0, a)));
+            MP.savemonsters();
             s.SetString("nosolsint", Base64.Encode(Pack16(nosols, a)));
             s.SetString(ol + "def", Base64.Encode(def.AsSpan(0, a)));
             s.SetString(ol + "build", Base64.Encode(build.AsSpan(0, a)));
@@ -201,6 +202,16 @@ public sealed partial class Main
         noord = nnoord;
         nomonsters = new byte[a];
         fow = new bool[a];
+        try
+        {
+            MP.loadmonsters();
+        }
+        catch (FormatException ex)
+        {
+            // The board is sound without them; the game resumes with no monsters and says so on the menu.
+            error = true;
+            host.log.Warn(ex.Message);
+        }
         movon = nmovon;
         movesiz = nmovesiz;
         ordersiz = nordersiz;

@@ -106,6 +106,7 @@ public sealed partial class Main
             for (int j = y - siz - 1; j <= y + siz + 1; j++)
                 if (isonmap(i, j))
                     draw(i, j, gid(i, j));
+        MP.checkallfow();
     }
 
     public void rdfow()

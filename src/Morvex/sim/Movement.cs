@@ -184,11 +184,13 @@ public sealed partial class Main
     /// <summary>Sends the human's retracted units on along their arrows again after a resume.</summary>
     public void resumemovement()
     {
-        if (movon == null)
-            return;
-        for (int x = 0; x < bosiz; x++)
-            for (int y = 0; y < bosiz; y++)
-                checkautosend(x, y, gmovon(x, y));
+        if (movon != null)
+        {
+            for (int x = 0; x < bosiz; x++)
+                for (int y = 0; y < bosiz; y++)
+                    checkautosend(x, y, gmovon(x, y));
+        }
+        MP.resumemonsters();
         movon = null;
     }
 

@@ -152,12 +152,15 @@ public sealed partial class Main
         setnight();
         if (worldNightMode() < 2)
             return;
+        int oldfowsiz = fowsiz;
         setfowsiz();
         // Dawn and dusk hours change the light of the whole board and how far the human sees.
         if (gametime is 6 or 7 or 18 or 19)
         {
             setfowmap(1);
             redrawmap(0);
+            if (fowsiz != oldfowsiz)
+                MP.checkallfow();
         }
         if (gametime == 18)
             setmsg(24, duskmessages[host.random.Range(0, duskmessages.Length)], 0, -1, 0);
@@ -230,6 +233,7 @@ public sealed partial class Main
                 }
             }
         }
+        MP.addmonsterstrength(playerStrength);
         playerStrength[umode] += cred / 40 + cred2 / 40 + cred3 / 40 + cred4 / 40 + cred5 / 40 + xp.totxp / 4;
     }
 }
