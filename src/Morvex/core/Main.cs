@@ -43,6 +43,7 @@ public sealed partial class Main : Component
         RegisterProductionCalls();
         RegisterLayoutCalls();
         RegisterFogCalls();
+        RegisterNameCalls();
     }
 
     public override void Start()
