@@ -3,7 +3,7 @@ using Morvex.Platform;
 
 namespace Morvex.Bench;
 
-/// <summary>One whole terrain generation on a land-sized and on the default board.</summary>
+/// <summary>One whole board generation, terrain, sites and names, on a land-sized and on the default board.</summary>
 [MemoryDiagnoser]
 [MedianColumn]
 public class DesignMapBench
@@ -36,6 +36,7 @@ public class DesignMapBench
         Array.Clear(main.nosols);
         Array.Clear(main.noord);
         Array.Clear(main.gold);
+        Array.Clear(main.build);
         main.designmap(1643678);
         return main.xbeg;
     }

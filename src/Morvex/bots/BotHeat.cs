@@ -248,6 +248,7 @@ public sealed partial class BotPlayer
         if (focx == -1)
         {
             m.RPCchat(botname + " has been defeated.", umode);
+            m.setnamelist();
             return;
         }
         if (establishbase != 1)

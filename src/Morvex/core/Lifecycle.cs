@@ -80,6 +80,7 @@ public sealed partial class Main
         }
         countTers(umode);
         countsoldiers();
+        setnamelist();
     }
 
     public void resetplayerlist()
@@ -211,6 +212,7 @@ public sealed partial class Main
             cred4 += 2000;
         }
         menumode = 43;
+        Invoke("setnamelist", 2f);
     }
 
     /// <summary>Experience of the opponents at a difficulty: the land's experience plus 16 per step.</summary>

@@ -44,6 +44,7 @@ public sealed partial class Main : Component
         RegisterLayoutCalls();
         RegisterFogCalls();
         RegisterTutorialCalls();
+        RegisterNameCalls();
     }
 
     public override void Start()
@@ -81,6 +82,14 @@ public sealed partial class Main : Component
             host.log.Warn(loadError);
             setmsg(24, "<color=red>Your saved data could not be read.</color>\nIt was kept aside and the game starts afresh.", 0, -1, 0);
         }
+        // A placed monster's own draws (its spot in the cell, its wandering) must not shift the land's seeded
+        // sequence: a monster left out beside a clock-chosen start cell would change everything after it.
+        placemonster = (x, y, t, hp) =>
+        {
+            var seeded = host.random.state;
+            MP.addmonster(x, y, t, hp);
+            host.random.state = seeded;
+        };
         startupload();
         worldmap.poststart();
         upxp(0);

@@ -37,7 +37,7 @@ public sealed partial class Main
         var rnd = host.random;
         int n = bosiz;
         if (addname == 1)
-            taken = new bool[naturenamecount];
+            taken = new bool[Names.woodnames.Length];
         count = 0;
         for (int drawn = 0; drawn < 20000; drawn++)
         {
@@ -67,7 +67,8 @@ public sealed partial class Main
                         dogrowgreen(d, e - 1, utogrow);
                     }
                 }
-                // Forest names (addwoodname(a, b)) are given here when addname is 1.
+                if (addname == 1)
+                    addwoodname(a, b);
             }
             if (count >= nosteps && count >= min)
                 break;
@@ -93,7 +94,7 @@ public sealed partial class Main
         var rnd = host.random;
         int n = bosiz;
         if (adname == 1)
-            taken = new bool[naturenamecount];
+            taken = new bool[Names.mountainnames.Length];
         count = 0;
         int drawn = 0;
         do
@@ -115,7 +116,8 @@ public sealed partial class Main
                         dogrowmount(c, d - 1);
                     }
                 }
-                // Mountain names (addmountname(a, b)) are given here when adname is 1.
+                if (adname == 1)
+                    addmountname(a, b);
             }
         }
         while (drawn < 1000 && count < nosteps);

@@ -13,7 +13,7 @@ public sealed partial class Main
     {
         var rnd = host.random;
         int n = bosiz;
-        taken = new bool[naturenamecount];
+        taken = new bool[Names.rivernames.Length];
         int rivers = (int)MathF.Max(1f, n * 0.25f);
         for (int r = 0; r < rivers; r++)
         {
@@ -61,7 +61,8 @@ public sealed partial class Main
                 steps++;
             }
 
-            // A river of 21 steps or more is named here (doaddrivername on the cell FindRiverNameCell picks).
+            if (steps >= 21 && FindRiverNameCell(out int namex, out int namey))
+                doaddrivername(namex, namey);
             ReplaceId(riverhead, riverdone);
         }
 

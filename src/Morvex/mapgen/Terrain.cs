@@ -3,9 +3,6 @@ namespace Morvex;
 /// <summary>The terrain generator: one synchronous pass that turns an all-water board into a coloured island world.</summary>
 public sealed partial class Main
 {
-    /// <summary>Size of the forest, mountain and river name tables; <see cref="taken"/> has one entry per name.</summary>
-    private const int naturenamecount = 116;
-
     /// <summary>Cells changed by the growth pass that is running.</summary>
     public int count;
     /// <summary>Recorded sea centres, x at even and y at odd index; (0, 0) for a sea that was not recorded; null when no seas were drawn.</summary>
@@ -74,7 +71,8 @@ public sealed partial class Main
 
         errorcode = "3.34";
         drawrivers();
-        // Sea names (addseanames) are given here when seaxy exists.
+        if (seaxy != null)
+            addseanames();
         errorcode = "3.35";
         findolbeginspot();
 
@@ -101,10 +99,20 @@ public sealed partial class Main
         GenerateOceans();
 
         errorcode = "3.37.b";
-        // Resource sites go here, each with the count a / rnd.Range(60, 120) drawn just before it:
-        // addgoldmines, addwoodcamps, addvillageswithname, addmanamines, addstonemines.
+        // Each count is drawn just before its placer runs: the order of draws is what makes a seed's map.
+        addgoldmines(a / rnd.Range(60, 120));
+        addwoodcamps(a / rnd.Range(60, 120));
+        addvillageswithname(a / rnd.Range(60, 120));
+        addmanamines(a / rnd.Range(60, 120));
+        addstonemines(a / rnd.Range(60, 120));
         errorcode = "3.38";
-        // Then ruins (world 5, a / 200 of them), swamps (world 6), gold mountains, monsters and mana mountains.
+        if (world == 5)
+            addruins(a / 200);
+        if (world == 6)
+            addswamps();
+        addgoldmountains();
+        addmonsters();
+        addmanamountains();
 
         pid(xbeg, ybeg, player0);
         Qpnosols(xbeg, ybeg, 80);

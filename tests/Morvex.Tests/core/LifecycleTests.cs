@@ -41,15 +41,26 @@ public class LifecycleTests
     }
 
     [Theory]
-    [InlineData(1, 3100, 3100, 450)]
-    [InlineData(2, 2800, 2800, 450)]
-    [InlineData(5, 2500, 2500, 450)]
-    public void Start_resources_add_the_missing_sites_and_the_first_lands_bonus(int landsel, int gold, int food, int mana)
+    [InlineData(1, 600)]
+    [InlineData(2, 300)]
+    [InlineData(5, 0)]
+    public void Start_resources_add_the_missing_sites_and_the_first_lands_bonus(int landsel, int bonus)
     {
         using var d = NewGame(landsel);
         var m = d.main;
-        // No feature placers run yet, so no site is near the start.
-        Assert.Equal((gold, food, mana, gold, 250), (m.cred, m.cred2, m.cred3, m.cred4, m.cred5));
+        // A site within eight cells of the start, on land, makes its resource's extra unnecessary.
+        int Extra(int site, int amount)
+        {
+            for (int x = m.xbeg - 8; x <= m.xbeg + 8; x++)
+                for (int y = m.ybeg - 8; y <= m.ybeg + 8; y++)
+                    if (m.isonmap(x, y) && m.gid(x, y) != Main.water && m.gbuild(x, y) == site)
+                        return 0;
+            return amount;
+        }
+        Assert.Equal(
+            (1500 + Extra(Main.goldmine, 1000) + bonus, 1500 + Extra(Main.village, 1000) + bonus,
+                150 + Extra(Main.manamine, 300), 1500 + Extra(Main.woodcamp, 1000) + bonus, 250),
+            (m.cred, m.cred2, m.cred3, m.cred4, m.cred5));
     }
 
     [Fact]
@@ -57,6 +68,7 @@ public class LifecycleTests
     {
         using var d = NewGame(1);
         int step = d.main.gamestep;
+        d.main.cred3 = 450;
         d.GameSeconds(4.9f);
         Assert.Equal(step, d.main.gamestep);
         d.GameSeconds(0.2f);

@@ -55,7 +55,7 @@ public class RiverTests
     }
 
     [Fact]
-    public void Rivers_cut_dry_land_and_leave_only_water_behind_with_no_place_names()
+    public void Rivers_cut_dry_land_and_leave_only_water_behind_with_at_most_one_name_each()
     {
         using var d = new GameDriver(seed: 3);
         var m = TerrainBoard.Fresh(d, 36);
@@ -63,6 +63,7 @@ public class RiverTests
         Array.Fill(m.gold, 7);
         m.drawrivers();
         int river = 0;
+        var names = new List<int>();
         for (int x = 0; x < 36; x++)
         {
             for (int y = 0; y < 36; y++)
@@ -72,11 +73,19 @@ public class RiverTests
                 if (v != Main.water)
                     continue;
                 river++;
-                Assert.Equal(0, m.ggold(x, y));
+                // The walk wipes whatever the layer held; only a river name is put back.
+                int g = m.ggold(x, y);
+                if (g != 0)
+                {
+                    Assert.InRange(g, 301, 300 + Names.rivernames.Length - 1);
+                    names.Add(g);
+                }
             }
         }
         // Nine rivers on a dry board: each walks at least to the border from a source three cells inside.
         Assert.True(river >= 9 * 3, $"{river} river cells");
+        Assert.InRange(names.Count, 1, 9);
+        Assert.Equal(names.Count, names.Distinct().Count());
     }
 
     [Fact]

@@ -78,7 +78,7 @@ public class TerrainSoundnessTests
             {
                 string at = $"{what} at ({x}, {y})";
                 int id = m.gid(x, y);
-                Assert.True(id is 0 or 1 or 2 or (>= 10 and <= 24), at + $": id {id}");
+                Assert.True(id is 0 or 1 or 2 or 4 or 6 or (>= 10 and <= 24), at + $": id {id}");
                 bool border = x == 0 || y == 0 || x == n - 1 || y == n - 1;
                 if (m.isobstacle(x, y))
                 {
