@@ -251,6 +251,7 @@ public sealed partial class BotPlayer
                 return;
             m.pgold(x, y, Main.PackTrebuchet(pw + 1, up + 1));
             m.pbuild(x, y, Main.trebuchet);
+            m.addtower(x, y);
             cred -= price;
             return;
         }

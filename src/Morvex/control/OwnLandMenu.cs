@@ -144,6 +144,7 @@ public sealed partial class Main
         shownum(x, y, -price, 1);
         pbuild(x, y, trebuchet);
         pgold(x, y, 0);
+        addtower(x, y);
         closebuildmen();
     }
 

@@ -163,6 +163,7 @@ public sealed partial class Main
         didseearrow = false;
         gameover = false;
         totalnumberoflands = 0;
+        AddAllTowers();
 
         hasplayed = true;
         chatlist = new List<string>();

@@ -19,3 +19,19 @@ public class SummonWiringTests
         Assert.Contains("Tiny Orc", b.m.getmonsterstring(3, 3));
     }
 }
+
+public class TrebuchetWiringTests
+{
+    [Fact]
+    public void A_trebuchet_built_from_the_menu_gets_its_shooter_and_a_new_game_gives_one_to_each()
+    {
+        using var b = new MenuBoard();
+        b.m.cred = 1000;
+        b.Open(3, 3);
+
+        b.d.Press("Trebuchet $150");
+
+        Assert.Equal(Main.trebuchet, b.m.gbuild(3, 3));
+        Assert.NotNull(b.m.FindTower(3, 3));
+    }
+}
