@@ -23,7 +23,7 @@ public class SummonWiringTests
 public class TrebuchetWiringTests
 {
     [Fact]
-    public void A_trebuchet_built_from_the_menu_gets_its_shooter_and_a_new_game_gives_one_to_each()
+    public void A_trebuchet_built_from_the_menu_gets_its_shooter()
     {
         using var b = new MenuBoard();
         b.m.cred = 1000;
