@@ -44,19 +44,12 @@ public sealed partial class Main
     [MemberNotNull(nameof(id), nameof(nosols), nameof(noord), nameof(dir), nameof(def), nameof(build), nameof(fow), nameof(gold), nameof(nomonsters))]
     private void AllocateLayers()
     {
-        int a = bosiz * bosiz;
-        id = new byte[a];
-        nosols = new int[a];
-        noord = new byte[a];
-        dir = new byte[a];
-        def = new byte[a];
-        build = new byte[a];
-        fow = new bool[a];
-        gold = new int[a];
-        nomonsters = new byte[a];
+        NewBoardLayers();
+        fow = new bool[bosiz * bosiz];
     }
 
     /// <summary>Fresh zeroed layers for a new board of the current size.</summary>
+    [MemberNotNull(nameof(id), nameof(nosols), nameof(noord), nameof(dir), nameof(def), nameof(build), nameof(gold), nameof(nomonsters))]
     public void NewBoardLayers()
     {
         int a = bosiz * bosiz;

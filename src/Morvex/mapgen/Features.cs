@@ -9,19 +9,22 @@ public sealed partial class Main
     /// <summary>Half the side of the square in which no second site of the same kind is placed.</summary>
     private const int sitespacing = 4;
 
-    public void addgoldmines(int nogoldmines)
+    public void addgoldmines(int nogoldmines) => addmines(nogoldmines, goldmine);
+
+    /// <summary>Gold and stone mines: 40 tries each on free land with no mine of the kind nearby.</summary>
+    private void addmines(int count, int code)
     {
         var rnd = host.random;
         int n = bosiz;
-        for (int i = 0; i < nogoldmines; i++)
+        for (int i = 0; i < count; i++)
         {
             for (int t = 0; t < 40; t++)
             {
                 int x = rnd.Range(0, n);
                 int y = rnd.Range(0, n);
-                if (gid(x, y) >= player0 && gbuild(x, y) == 0 && !isnexttogoldmine2(x, y, goldmine))
+                if (gid(x, y) >= player0 && gbuild(x, y) == 0 && !isnexttogoldmine2(x, y, code))
                 {
-                    pbuild(x, y, goldmine);
+                    pbuild(x, y, code);
                     break;
                 }
             }
@@ -88,24 +91,7 @@ public sealed partial class Main
         }
     }
 
-    public void addstonemines(int nostonemines)
-    {
-        var rnd = host.random;
-        int n = bosiz;
-        for (int i = 0; i < nostonemines; i++)
-        {
-            for (int t = 0; t < 40; t++)
-            {
-                int x = rnd.Range(0, n);
-                int y = rnd.Range(0, n);
-                if (gid(x, y) >= player0 && gbuild(x, y) == 0 && !isnexttogoldmine2(x, y, stonemine))
-                {
-                    pbuild(x, y, stonemine);
-                    break;
-                }
-            }
-        }
-    }
+    public void addstonemines(int nostonemines) => addmines(nostonemines, stonemine);
 
     public void addruins(int noruins)
     {

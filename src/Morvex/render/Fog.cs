@@ -40,7 +40,7 @@ public sealed partial class Main
             }
     }
 
-    /// <summary>The spec-style call with a 0/1 flag for the fog value.</summary>
+    /// <summary>The same with the fog value as 0 or 1, as the callers of the rules write it.</summary>
     public void setfow(int x, int y, int b, int ReGen, int siz) => setfow(x, y, b != 0, ReGen, siz);
 
     public void setfowLightHouse(int x, int y, bool b, int ReGen)
