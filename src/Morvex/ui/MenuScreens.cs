@@ -11,7 +11,7 @@ public sealed partial class Main
     // Two lines in a twentieth of the screen: a little smaller than the menu text.
     private readonly GuiStyle ranklinestyle = new() { fontSize = 14, alignment = TextAnchor.MiddleCenter };
     // Sized to the play button by the layout.
-    private readonly GuiStyle bigbuttonstyle = new()
+    internal readonly GuiStyle bigbuttonstyle = new()
     {
         fontSize = 40, alignment = TextAnchor.MiddleCenter, wordWrap = true,
         backgroundColor = new Color(0.25f, 0.3f, 0.4f, 0.9f), activeBackgroundColor = new Color(0.4f, 0.5f, 0.65f, 1f),
