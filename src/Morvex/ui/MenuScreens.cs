@@ -308,6 +308,8 @@ public sealed partial class Main
         }
     }
 
+    public void restoremenu() => showmenu = true;
+
     public void resumegame()
     {
         setplayername();
