@@ -56,6 +56,7 @@ public sealed partial class Main
         }
         hasplayed = false;
         s.Save();
+        reportusage();
     }
 
     /// <summary>The human's experience: every world's skill levels, and the counters of the current world.</summary>

@@ -101,6 +101,7 @@ public sealed partial class Main
     {
         var wm = worldmap;
         votecountstring = "Fetching user votes...";
+        voter.getvotecount(wm.curolworld, landsel, this);
         menumode = 25;
         int side = wm.landsiz[landsel];
         int l = WorldMap.getlandxp(landsel), t = xp.totxp;

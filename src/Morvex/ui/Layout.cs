@@ -11,6 +11,8 @@ public sealed partial class Main
         trebuchetrect, trebuchetrect2, xpbutrect2, zoomoutrect, devmsgrect;
     public Rect MovSelRect;
     public Rect wsrect, TitleRect, PlayButtonRect, InstrRect, yesrect, norect;
+    public Rect TitleRect2, versionrect, namerect, PlayButtonRect2, PlayButtonRect5, PlayButtonRect5b, xpbutrect, PlayButtonRect7,
+        onlinecountrect, onlinecountrect2, introvidrect, buyrect, PrivRect, conquerrect, starrect, sharerect2;
     /// <summary>Height of a monster row on the summoning screens.</summary>
     public int buth;
     private int layoutWidth, layoutHeight;
@@ -55,6 +57,23 @@ public sealed partial class Main
         InstrRect = new Rect(0, h / 2 + 100, w, h / 2 - h / 8 - 100);
         yesrect = new Rect(w / 8 - 5, 11 * h / 20 + 10, 3 * w / 8, h / 8);
         norect = new Rect(w / 2 + 5, 11 * h / 20 + 10, 3 * w / 8, h / 8);
+        TitleRect2 = new Rect(0, 0, w, w * 100 / 500);
+        versionrect = new Rect(0, 0, w, w / 10);
+        namerect = new Rect(w / 4, 5 * h / 20 - 5, w / 2, h / 20);
+        PlayButtonRect2 = new Rect(3 * w / 4 + 10, 6 * h / 20, w / 4 - 20, h / 16);
+        PlayButtonRect5 = new Rect(7 * w / 8, 0, w / 8, w / 8);
+        PlayButtonRect5b = new Rect(29 * w / 32, w / 32, w / 16, w / 16);
+        xpbutrect = new Rect(10, 6 * h / 20 + h / 16, w / 4 - 20, h / 8);
+        PlayButtonRect7 = new Rect(3 * w / 4 + 10, h / 5, w / 4 - 20, h / 16);
+        onlinecountrect = new Rect(0, 11 * h / 20 + 10, w, h / 20);
+        onlinecountrect2 = new Rect(7 * w / 16, 12 * h / 20 + 10, w / 8, h / 20);
+        introvidrect = new Rect(2 * w / 8, h - w / 8, 4 * w / 8, w / 8);
+        buyrect = new Rect(0, h - w / 4, w / 4, w / 8);
+        PrivRect = new Rect(3 * w / 4, h - w / 4, 2 * w / 8, w / 8);
+        conquerrect = new Rect(w / 4, 11 * h / 20 + 10, w / 2, h / 10);
+        starrect = new Rect(w / 4, h / 5, w / 2, h / 40);
+        sharerect2 = new Rect(3 * w / 4 + 10, 11 * h / 20 + 10, w / 10, w / 10);
+        FitBigFont();
         buth = h / 14;
         // The frame marks the chosen move mode, so it follows that mode's button to its new place.
         MovSelRect = !movemonsters ? movmonrect2 : !movesols ? movmonrect3 : movmonrect1;
@@ -91,6 +110,22 @@ public sealed partial class Main
         goldstyle.fontSize = gold.fontSize;
         menuButtonStyle.fontSize = fit + fit / 3;
         menuTitleStyle.fontSize = fit * 2;
+        wmstyle.fontSize = Math.Max(4, fit - 2);
+    }
+
+    /// <summary>The play and resume button's large text: fitted the same way, to the play button.</summary>
+    private void FitBigFont()
+    {
+        var probe = new GuiStyle(bigbuttonstyle);
+        int fit = 4;
+        for (int size = 4; size <= 178; size += 2)
+        {
+            probe.fontSize = size;
+            if (host.gui.CalcSize("RRreconnectRR", probe).X >= PlayButtonRect.width)
+                break;
+            fit = size;
+        }
+        bigbuttonstyle.fontSize = fit;
     }
 
     /// <summary>A resized window lays the screen out again before anything is drawn in the new size.</summary>

@@ -10,6 +10,12 @@ public sealed partial class Main
     private readonly GuiStyle menuTextStyle = new() { fontSize = 18, alignment = TextAnchor.UpperCenter, wordWrap = true };
     // Two lines in a twentieth of the screen: a little smaller than the menu text.
     private readonly GuiStyle ranklinestyle = new() { fontSize = 14, alignment = TextAnchor.MiddleCenter };
+    // Sized to the play button by the layout.
+    internal readonly GuiStyle bigbuttonstyle = new()
+    {
+        fontSize = 40, alignment = TextAnchor.MiddleCenter, wordWrap = true,
+        backgroundColor = new Color(0.25f, 0.3f, 0.4f, 0.9f), activeBackgroundColor = new Color(0.4f, 0.5f, 0.65f, 1f),
+    };
     private readonly GuiStyle menuButtonStyle = new()
     {
         fontSize = 22, alignment = TextAnchor.MiddleCenter, wordWrap = true,
@@ -60,6 +66,15 @@ public sealed partial class Main
             case 34:
                 showareyousure();
                 break;
+            case 17:
+                showaboutscreen();
+                break;
+            case 35:
+                showresetprogress();
+                break;
+            case 46:
+                showlogo();
+                break;
             case 50:
                 showsettings();
                 break;
@@ -78,24 +93,22 @@ public sealed partial class Main
         }
     }
 
-    /// <summary>The main screen: version, name and the play or resume button.</summary>
+    /// <summary>The main screen: name, play or resume, progress, and the links around the game.</summary>
     public void showmainmenu()
     {
         var gui = host.gui;
-        int w = host.screen.width, h = host.screen.height;
-        gui.Label(new Rect(0, w / 10, w, w * 100 / 500), "MORVEX", menuTitleStyle);
-        gui.Label(new Rect(0, 0, w, w / 10), "v" + version, menuTextStyle);
-        playername = gui.TextField(new Rect(w / 4, 5 * h / 20 - 5, w / 2, h / 20), playername, 10, menuTextStyle);
-        var play = new Rect(w / 4, 6 * h / 20, w / 2, h / 4);
+        gui.Label(TitleRect2, "MORVEX", menuTitleStyle);
+        gui.Label(versionrect, "v" + version, menuTextStyle);
+        playername = gui.TextField(namerect, playername, 10, menuTextStyle);
         if (umode != 0)
         {
-            if (gui.Button(play, "resume\n" + mapname, menuButtonStyle))
+            if (gui.Button(PlayButtonRect, "resume\n" + mapname, bigbuttonstyle))
             {
                 buttonpushed = true;
                 resumegame();
             }
         }
-        else if (gui.Button(play, "play", menuButtonStyle))
+        else if (gui.Button(PlayButtonRect, "play", bigbuttonstyle))
         {
             setplayername();
             menumode = 29;
@@ -115,35 +128,96 @@ public sealed partial class Main
                 createroomonserver();
             }
         }
-        if (umode != 0 && gui.Button(new Rect(3 * w / 4 + 10, 6 * h / 20, w / 4 - 20, h / 16), "restart\nmap", buttonstyle))
+        if (umode != 0 && gui.Button(PlayButtonRect2, "restart\nmap", buttonstyle))
         {
             buttonpushed = true;
             menumode = 34;
         }
-        if (gui.Button(new Rect(7 * w / 8, 0, w / 8, w / 8), "", buttonstyle))
+        if (gui.Button(PlayButtonRect5, "", buttonstyle))
         {
             buttonpushed = true;
             menumode = 50;
         }
-        gui.DrawTexture(new Rect(29 * w / 32, w / 32, w / 16, w / 16), icons.settingsicon);
-        if (gui.Button(new Rect(10, 6 * h / 20 + h / 16, w / 4 - 20, h / 8), xptxt, buttonstyle))
+        gui.DrawTexture(PlayButtonRect5b, icons.settingsicon);
+        if (gui.Button(xpbutrect, xptxt, buttonstyle))
         {
             xpnr = -1;
             menumode = 20;
             buttonpushed = true;
             backtomenu = true;
         }
-        if (worldmap.metanr != -1 && gui.Button(new Rect(3 * w / 4 + 10, h / 5, w / 4 - 20, h / 16), "world\nmap", buttonstyle))
+        if (worldmap.metanr != -1 && gui.Button(PlayButtonRect7, "world\nmap", buttonstyle))
             toworldmap();
-        gui.Label(new Rect(0, 11 * h / 20 + 10, w, h / 20),
+        gui.Label(onlinecountrect,
             "Your rank: " + myrank + " (xp:" + xp.totxp + ")\nCurrent world: " + WorldMap.olworldnames[Math.Clamp(worldmap.curolworld, 0, WorldMap.olworldnames.Length - 1)], ranklinestyle);
-        if (gui.Button(new Rect(7 * w / 16, 12 * h / 20 + 10, w / 8, h / 20), "?", buttonstyle))
+        if (gui.Button(onlinecountrect2, "?", buttonstyle))
         {
             buttonpushed = true;
             menumode = 49;
         }
+        showbugbutton();
+        if (gui.Button(buyrect, "report\nbug", buttonstyle))
+        {
+            backtomenu = true;
+            menumode = 17;
+            showmenu = true;
+            buttonpushed = true;
+        }
+        if (gui.Button(chatrect, "about", buttonstyle))
+        {
+            buttonpushed = true;
+            menumode = 17;
+            backtomenu = true;
+        }
+        gui.Label(InstrRect, newstext, menuTextStyle);
+        if (gui.Button(zoomoutrect, "dev\nmode", buttonstyle))
+        {
+            buttonpushed = true;
+            toggledevmode();
+        }
+        if (gui.Button(PrivRect, "privacy", buttonstyle))
+        {
+            buttonpushed = true;
+            openlink(config.privacyUrl);
+        }
+    }
+
+    public const string newstext = "<color=red>Update May 29 2020:</color> Enemies can now build seawalls! Seawalls scale with your Defense XP.";
+    public const string devmodeinfo = "Devmode is available for the developer to do development stuff.\n\nThank you for playing MORVEX2!\n\n<color=red><3</color>\n\n";
+
+    /// <summary>Developer mode for a name that holds the developer code; everyone else gets a friendly word.</summary>
+    public void toggledevmode()
+    {
+        string code = config.developerCode;
+        // An empty code would be found in every name.
+        if (code.Length > 0 && playername.Contains(code, StringComparison.Ordinal))
+        {
+            devmode = !devmode;
+            upxp(100);
+            setmsg(24, devmode ? "Devmode=true" : "Devmode=false", 0, -1, 0);
+        }
+        else
+        {
+            setmsg(24, devmodeinfo, 0, -1, 0);
+        }
+    }
+
+    /// <summary>The status line with the step code, the blog, and the rating link for players who won a few lands.</summary>
+    public void showbugbutton()
+    {
+        var gui = host.gui;
         string status = error ? ErrorLine : "<color=green>System ok</color> " + errorcode;
-        gui.Label(new Rect(0, h - 3 * w / 8, w, w / 8), status, menuTextStyle);
+        gui.Label(devmsgrect, status, menuTextStyle);
+        if (gui.Button(sharerect, "blog", buttonstyle))
+        {
+            buttonpushed = true;
+            openlink(config.blogUrl);
+        }
+        if (gameswon > 2 && gui.Button(introvidrect, "Rate my game\n(thank you!)", buttonstyle))
+        {
+            buttonpushed = true;
+            openlink(config.storeUrl);
+        }
     }
 
     private string ErrorLine =>
@@ -172,10 +246,18 @@ public sealed partial class Main
         int w = W, h = H;
         gui.Label(TitleRect, gameovertxt, menuTitleStyle);
         if (stars[Math.Clamp(difficulty + 1, 0, stars.Length - 1)] is { } star)
-            gui.DrawTexture(new Rect(w / 4, h / 5, w / 2, h / 40), star, ScaleMode.ScaleToFit);
+            gui.DrawTexture(starrect, star, ScaleMode.ScaleToFit);
         if (TexMain != null)
             gui.DrawTexture(new Rect(w / 4, h / 5 + h / 40 + 10, w / 2, 11 * h / 20 - h / 5 - h / 40 - 20), TexMain, ScaleMode.ScaleToFit);
-        gui.Label(new Rect(0, 11 * h / 20 + 10, w, h / 20), "Your rank is: " + myrank, menuTextStyle);
+        gui.Label(onlinecountrect, "Your rank is: " + myrank, menuTextStyle);
+        if (showshare && gui.Button(sharerect2, menupics.sharetexture, buttonstyle))
+        {
+            buttonpushed = true;
+            // The logo goes behind the captured picture; the text tells what was won.
+            sharer.body = "I conquered " + mapname + "!" + storelink;
+            sharer.shareimage(1);
+            saveshareday();
+        }
         gui.Label(InstrRect, defeatedstring, menuTextStyle);
         if (gui.Button(menubuttonrect, "Close", menuButtonStyle))
         {
@@ -226,6 +308,8 @@ public sealed partial class Main
         }
     }
 
+    public void restoremenu() => showmenu = true;
+
     public void resumegame()
     {
         setplayername();
@@ -248,15 +332,14 @@ public sealed partial class Main
     public void showareyousure()
     {
         var gui = host.gui;
-        int w = W, h = H;
-        gui.Label(new Rect(w / 4, 6 * h / 20, w / 2, h / 4), "Restart map\nAre you sure?", menuTitleStyle);
-        if (gui.Button(new Rect(w / 8 - 5, 11 * h / 20 + 10, 3 * w / 8, h / 8), "yes", menuButtonStyle))
+        gui.Label(PlayButtonRect, "Restart map\nAre you sure?", menuTitleStyle);
+        if (gui.Button(yesrect, "yes", menuButtonStyle))
         {
             buttonpushed = true;
             umode = 0;
             menumode = 0;
         }
-        if (gui.Button(new Rect(w / 2 + 5, 11 * h / 20 + 10, 3 * w / 8, h / 8), "no", menuButtonStyle))
+        if (gui.Button(norect, "no", menuButtonStyle))
         {
             buttonpushed = true;
             menumode = 0;

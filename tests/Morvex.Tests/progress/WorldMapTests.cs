@@ -240,7 +240,8 @@ public class WorldMapTests
         Assert.Equal(expected, d.main.landstring);
         Assert.Contains("Landinfo", d.Labels());
         Assert.Contains(RichText.Strip(expected), d.Labels());
-        Assert.Contains("Fetching user votes...", d.Labels());
+        // No rating service is set up here: the line says so at once instead of waiting.
+        Assert.Contains(Vote.notfound, d.Labels());
     }
 
     [Theory]
