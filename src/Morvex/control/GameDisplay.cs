@@ -68,6 +68,7 @@ public sealed partial class Main
     private void DrawUnselectedButtons()
     {
         var gui = host.gui;
+        showsharebutton();
         if (gui.Button(chatrect, chattxt, buttonstyle))
         {
             buttonpushed = true;

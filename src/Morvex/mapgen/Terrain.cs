@@ -11,7 +11,7 @@ public sealed partial class Main
     public bool[] taken = [];
 
     /// <summary>A developer whose name holds this code gets an uncoloured board to inspect.</summary>
-    public string developerMapCode = "Tovel41637";
+    public string developerMapCode => config.developerMapCode;
 
     /// <summary>
     /// Generates the board into freshly zeroed layers. A non-zero seed makes terrain and features those of the land

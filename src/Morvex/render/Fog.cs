@@ -10,7 +10,7 @@ public sealed partial class Main
     /// <summary>Largest sight radius: the window re-examined when sight is lost, and the lighthouse's repaint radius.</summary>
     public int maxfowsiz = 3;
     /// <summary>Developer fog code: a developer whose name is this plays without fog.</summary>
-    public string developerFogCode = "Tovel41638";
+    public string developerFogCode => config.developerFogCode;
     /// <summary>The clock label's picture: sun by day, moon by night.</summary>
     public Texture? timeimage;
     public Texture? sun, moon;
