@@ -103,6 +103,7 @@ public sealed partial class Main
         buttonstyle.fontSize = txtstle.fontSize = goldstyle.fontSize = chatstyle.fontSize = fit;
         menuTextStyle.fontSize = fit;
         ranklinestyle.fontSize = Math.Max(6, fit * 2 / 3);
+        newsstyle.fontSize = ranklinestyle.fontSize;
         // The resource line is long; it keeps to its rectangle with five-digit stocks.
         var gold = new GuiStyle(goldstyle);
         while (gold.fontSize > 6 && host.gui.CalcSize("G:99999 F:99999 M:9999 W:99999 S:9999", gold).X >= txtrect.width)

@@ -10,6 +10,8 @@ public sealed partial class Main
     private readonly GuiStyle menuTextStyle = new() { fontSize = 18, alignment = TextAnchor.UpperCenter, wordWrap = true };
     // Two lines in a twentieth of the screen: a little smaller than the menu text.
     private readonly GuiStyle ranklinestyle = new() { fontSize = 14, alignment = TextAnchor.MiddleCenter };
+    // The news sits in the middle of its area, clear of the rank line's "?" above it.
+    private readonly GuiStyle newsstyle = new() { fontSize = 14, alignment = TextAnchor.MiddleCenter, wordWrap = true };
     // Sized to the play button by the layout.
     internal readonly GuiStyle bigbuttonstyle = new()
     {
@@ -169,7 +171,7 @@ public sealed partial class Main
             menumode = 17;
             backtomenu = true;
         }
-        gui.Label(InstrRect, newstext, menuTextStyle);
+        gui.Label(InstrRect, newstext, newsstyle);
         if (gui.Button(zoomoutrect, "dev\nmode", buttonstyle))
         {
             buttonpushed = true;
