@@ -56,6 +56,7 @@ public sealed partial class Main : Component
         errorcode = "0.2";
         allxp = new byte[maxid * 12];
         textgen.Init(this);
+        textgen.monsters = MonsterPositions;
         host.time.targetFrameRate = 24;
         if (settings.HasKey("gameswon3"))
             gameswon = settings.GetInt("gameswon3");
@@ -139,5 +140,12 @@ public sealed partial class Main : Component
             DrawMenuLayer();
         else
             DrawGameDisplay();
+    }
+
+    /// <summary>The monsters in list order, as the opening story looks for the nearest one.</summary>
+    private IEnumerable<(int x, int y, int type)> MonsterPositions()
+    {
+        foreach (var o in MP.monsterlist)
+            yield return (o.x, o.y, o.monstertype);
     }
 }
