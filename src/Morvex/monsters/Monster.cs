@@ -47,6 +47,8 @@ public sealed class Monster : Component
         var rnd = host.random;
         dx = rnd.Range(0.3f, 0.7f);
         dy = rnd.Range(0.3f, 0.7f);
+        // A monster made under fog does not wander, so it must already rest inside its cell when the fog lifts.
+        tobaseposition();
         checkfow();
         smallMovement();
     }

@@ -83,7 +83,8 @@ public sealed class MonsterPlayer : Component
         mo.y = y;
         mo.hp = e;
         mo.TTT = (int)TravelTime[t];
-        mo.picture = mtex[t];
+        // A short picture list is only reported at start; its missing types are made without a picture.
+        mo.picture = t < mtex.Length ? mtex[t] : null;
         o.sprite = mo.picture;
         mo.m = m;
         mo.MP = this;
