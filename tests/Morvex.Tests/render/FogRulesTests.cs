@@ -29,6 +29,13 @@ public class FogRulesTests
         return n;
     }
 
+    // The fringe divisors by variant, distance from the side and position along it.
+    private static readonly int[][][] Fringe =
+    [
+        [[20, 20, 20, 20, 20, 20, 2, 2], [2, 2, 20, 20, 20, 2, 2, 1], [1, 2, 2, 2, 2, 2, 1, 1]],
+        [[2, 2, 20, 20, 20, 20, 20, 2], [1, 2, 2, 2, 20, 20, 2, 2], [1, 1, 1, 2, 2, 2, 2, 1]],
+    ];
+
     // Neighbour offsets in the order the fringe visits them, with the pixel of (d, k) inside the 8 x 8 cell.
     private static readonly (int dx, int dy, Func<int, int, (int px, int py)> at)[] Sides =
     [
@@ -74,7 +81,8 @@ public class FogRulesTests
                 for (int k = 0; k < 8; k++)
                 {
                     var (px, py) = at(d, k);
-                    divisor[px, py] *= Main.Mfow8[v, 8 * d + k];
+                    Assert.Equal(Fringe[v][d][k], Mask.Mfow8[v, 8 * d + k]);
+                    divisor[px, py] *= Fringe[v][d][k];
                 }
         }
         var after = rnd.state;
