@@ -232,4 +232,26 @@ public class FogRulesTests
         Assert.Equal(lifts ? 900 : 0, Visible(b));
         Assert.Equal(!lifts, b.m.fowon);
     }
+
+    [Theory]
+    [InlineData(2, 18, 19, 9)]
+    [InlineData(2, 6, 7, 25)]
+    [InlineData(4, 18, 19, 9)]
+    [InlineData(2, 19, 20, -1)]
+    [InlineData(1, 18, 19, -1)]
+    [InlineData(3, 18, 19, -1)]
+    public void Only_the_transition_hours_of_night_worlds_recompute_the_fog_map(int world, int from, int to, int visible)
+    {
+        using var b = Board(world: world, hour: from);
+        b.Land(6, 6, H, 0);
+        b.m.setfowmap(0);
+        int before = Visible(b);
+        // A stray clear cell that a whole recompute would cover again.
+        b.m.pfow(0, 0, false);
+
+        b.m.RPCtiming(2 * (24 * 3 + to));
+
+        Assert.Equal(to, b.m.gametime);
+        Assert.Equal(visible < 0 ? before + 1 : visible, Visible(b));
+    }
 }
