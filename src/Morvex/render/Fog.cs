@@ -15,13 +15,6 @@ public sealed partial class Main
     public Texture? timeimage;
     public Texture? sun, moon;
 
-    /// <summary>Divisors darkening the three pixel rows along a side that borders fog, in two variants.</summary>
-    public static readonly byte[,] Mfow8 =
-    {
-        { 20, 20, 20, 20, 20, 20, 2, 2, 2, 2, 20, 20, 20, 2, 2, 1, 1, 2, 2, 2, 2, 2, 1, 1 },
-        { 2, 2, 20, 20, 20, 20, 20, 2, 1, 2, 2, 2, 20, 20, 2, 2, 1, 1, 1, 2, 2, 2, 2, 1 },
-    };
-
     private void RegisterFogCalls()
     {
         RegisterCall("rdfow", rdfow);
@@ -175,7 +168,7 @@ public sealed partial class Main
             for (int k = 0; k < 8; k++)
             {
                 int x = px + d * ix + k * ax, y = py + d * iy + k * ay;
-                int div = Mfow8[v, 8 * d + k];
+                int div = Mask.Mfow8[v, 8 * d + k];
                 if (div == 1)
                     continue;
                 var c = tex.GetPixel(x, y);
