@@ -26,16 +26,16 @@ public sealed partial class BotPlayer
     private bool isownfleet(int x, int y) => m.gid(x, y) == Main.water && m.gbuild(x, y) == umode;
 
     /// <summary>
-    /// The gold test of a build: more than the reserve, and never more spent than the bot holds, so that its
-    /// stock cannot go below zero.
+    /// The gold test of a build is the reserve alone, whatever the build costs: a dear build may leave the bot in
+    /// debt, and it then builds nothing until its income lifts it above the reserve again.
     /// </summary>
-    private bool canpay(int price) => cred > goldreserve && cred >= price;
+    private bool canpay() => cred > goldreserve;
 
     public void addcastle()
     {
         for (int t = 0; t < 100; t++)
         {
-            if (!canpay(castlecost))
+            if (!canpay())
                 return;
             if (!drawplace(out int x, out int y))
                 continue;
@@ -55,7 +55,7 @@ public sealed partial class BotPlayer
     {
         for (int t = 0; t < 200; t++)
         {
-            if (!canpay(shipyardcost))
+            if (!canpay())
                 return;
             if (!drawplace(out int x, out int y))
                 continue;
@@ -75,8 +75,7 @@ public sealed partial class BotPlayer
     /// <summary>Walls the hottest own fleet that has none yet.</summary>
     public void addseawall()
     {
-        int price = myxp[9] * 5 + 130;
-        if (dif < 1 || !canpay(price))
+        if (dif < 1 || !canpay())
             return;
         int best = -1000, bx = -1, by = -1;
         for (int t = 0; t < 200; t++)
@@ -95,7 +94,7 @@ public sealed partial class BotPlayer
         if (bx < 0)
             return;
         m.pdef(bx, by, Main.seawalldefence(myxp[9]));
-        cred -= price;
+        cred -= myxp[9] * 5 + 130;
     }
 
     public void plantcrops() => plant(Main.crops, cropscost);
@@ -106,7 +105,7 @@ public sealed partial class BotPlayer
     {
         for (int t = 0; t < 200; t++)
         {
-            if (!canpay(price))
+            if (!canpay())
                 return;
             if (!drawplace(out int x, out int y))
                 continue;
@@ -146,7 +145,7 @@ public sealed partial class BotPlayer
 
     public void cuttree()
     {
-        if (!canpay(treecutcost))
+        if (!canpay())
             return;
         if (!clearhottest(Main.forest))
             return;
@@ -156,7 +155,7 @@ public sealed partial class BotPlayer
 
     public void cutmountain()
     {
-        if (dif < 2 || !canpay(mountaincutcost))
+        if (dif < 2 || !canpay())
             return;
         if (!clearhottest(Main.mountain))
             return;
@@ -193,7 +192,7 @@ public sealed partial class BotPlayer
     {
         for (int t = 0; t < 100; t++)
         {
-            if (!canpay(wallcost))
+            if (!canpay())
                 return;
             if (!drawplace(out int x, out int y))
                 continue;
@@ -237,7 +236,7 @@ public sealed partial class BotPlayer
             return;
         for (int t = 0; t < 100; t++)
         {
-            if (cred <= goldreserve)
+            if (!canpay())
                 return;
             if (!drawplace(out int x, out int y))
                 continue;
@@ -246,9 +245,6 @@ public sealed partial class BotPlayer
             int up = Math.Min(rnd.Range(1, 2 + myxp[2] / 2), 4);
             int pw = rnd.Range(0, myxp[2] + 1);
             int price = (pw + up) * 75 + 200;
-            // A strong trebuchet can cost more than the bot holds; then it is not built.
-            if (cred < price)
-                return;
             m.pgold(x, y, Main.PackTrebuchet(pw + 1, up + 1));
             m.pbuild(x, y, Main.trebuchet);
             m.addtower(x, y);

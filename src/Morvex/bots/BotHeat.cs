@@ -272,9 +272,6 @@ public sealed partial class BotPlayer
     {
         siz = Math.Max(5, bosiz / 3);
         closex = -1;
-        // Without a focus point there is nothing to measure from, and a bot out of the game attacks no more.
-        if (!hasvalidfocuspoint())
-            return;
         int human = m.umode;
         int best = 10000;
         for (int dx = -siz; dx < siz; dx++)

@@ -62,29 +62,6 @@ public class BuildActionTests
         Assert.Equal(100000 - 300 * castles.Count, bot.cred);
     }
 
-    [Theory]
-    [InlineData(399, false)]
-    [InlineData(400, true)]
-    public void A_shipyard_costs_400_and_is_never_bought_on_credit(int gold, bool built)
-    {
-        using var b = Coast();
-        var bot = b.Bot(Me);
-        bot.cred = gold;
-        for (int y = 0; y < 8; y++)
-            bot.pseahot(0, y, 100);
-
-        bot.addshipyard();
-
-        var yards = b.CellsWith(Main.shipyard);
-        Assert.Equal(built ? 1 : 0, yards.Count);
-        Assert.Equal(built ? 0 : gold, bot.cred);
-        foreach (var (x, y) in yards)
-        {
-            Assert.Equal(1, x);
-            Assert.InRange(b.m.gnosols(x, y), 0, 4);
-        }
-    }
-
     [Fact]
     public void A_shipyard_needs_sea_worth_four_times_the_land()
     {
@@ -263,24 +240,6 @@ public class BuildActionTests
         }
         // One in three turns tries at all; over 300 tries every kind shows up.
         Assert.Equal(15, kinds.Count);
-    }
-
-    [Fact]
-    public void A_trebuchet_dearer_than_the_gold_held_is_not_built()
-    {
-        using var b = new BotBoard(size: 4, fill: Me);
-        var bot = b.Bot(Me, focsiz: 2, focx: 2, focy: 2);
-        bot.myxp[2] = 10;
-        // The cheapest trebuchet costs 275; any dearer draw must leave the stock untouched.
-        for (int i = 0; i < 100; i++)
-        {
-            bot.cred = 400;
-            int count = b.CellsWith(Main.trebuchet).Count;
-            bot.addtrebuchet();
-            Assert.True(bot.cred >= 0);
-            if (bot.cred != 400)
-                Assert.Equal(count + 1, b.CellsWith(Main.trebuchet).Count);
-        }
     }
 
     [Theory]

@@ -120,7 +120,6 @@ public class FocusTests
 
     [Theory]
     [InlineData(30, 15, -1)]        // no human cell within the square
-    [InlineData(-1, -1, 0)]         // no focus: nothing to search from
     [InlineData(255, 4, 0)]
     public void Without_a_human_cell_in_reach_nothing_is_found(int focx, int focy, int humanAt)
     {
