@@ -21,6 +21,7 @@ public class BotBench
         m = new Main(backend.host.random);
         backend.host.scene.Create("Main", "GameController").AddComponent(m);
         backend.Frame();
+        m.worldmap.metanr = -1;
         m.bosiz = 72;
         m.clockTicks = () => 123;
         m.landsel = 4;

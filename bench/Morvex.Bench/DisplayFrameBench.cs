@@ -17,6 +17,7 @@ public class DisplayFrameBench
         m = new Main(backend.host.random);
         backend.host.scene.Create("Main", "GameController").AddComponent(m);
         backend.Frame();
+        m.worldmap.metanr = -1;
         m.bosiz = 72;
         m.clockTicks = () => 99;
         // The display alone: entered as if waiting on the difficulty screen, so no opponents take turns.

@@ -17,6 +17,7 @@ public class SaveLoadBench
         m = new Main(backend.host.random);
         backend.host.scene.Create("Main", "GameController").AddComponent(m);
         backend.Frame();
+        m.worldmap.metanr = -1;
         m.bosiz = 72;
         m.clockTicks = () => 123;
         m.landsel = 4;
