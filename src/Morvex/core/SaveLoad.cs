@@ -18,6 +18,7 @@ public sealed partial class Main
     /// <summary>The running game and the progress, into the store. Game keys only once per game played.</summary>
     public void savegame()
     {
+        reportusage();
         var s = host.settings;
         savediamonds();
         s.SetInt("totsecsplayed", totsecsplayed);
@@ -56,7 +57,6 @@ public sealed partial class Main
         }
         hasplayed = false;
         s.Save();
-        reportusage();
     }
 
     /// <summary>The human's experience: every world's skill levels, and the counters of the current world.</summary>
