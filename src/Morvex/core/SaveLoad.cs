@@ -18,6 +18,7 @@ public sealed partial class Main
     /// <summary>The running game and the progress, into the store. Game keys only once per game played.</summary>
     public void savegame()
     {
+        reportusage();
         var s = host.settings;
         savediamonds();
         s.SetInt("totsecsplayed", totsecsplayed);
@@ -56,7 +57,6 @@ public sealed partial class Main
         }
         hasplayed = false;
         s.Save();
-        reportusage();
     }
 
     /// <summary>The human's experience: every world's skill levels, and the counters of the current world.</summary>
@@ -89,7 +89,52 @@ public sealed partial class Main
         {
             error = true;
             host.log.Warn("Loading the stored game failed at " + errorcode + ": " + e.Message);
+            // A broken board must not cost the campaign: the next store would write the record back empty.
+            if (!conquestsloaded)
+                salvageconquests();
         }
+    }
+
+    /// <summary>Whether the last load took over the conquest record.</summary>
+    private bool conquestsloaded;
+
+    private void salvageconquests()
+    {
+        try
+        {
+            if (readconquests(host.settings) is { } c)
+                takeconquests(c.rec, c.world);
+        }
+        catch (InvalidDataException ex)
+        {
+            host.log.Warn(ex.Message);
+        }
+    }
+
+    /// <summary>The stored conquest record with its world, or null when none is stored.</summary>
+    private (byte[] rec, int world)? readconquests(ISettingsStore s)
+    {
+        if (!s.HasKey("oldidconquer2"))
+            return null;
+        var stored = Decode(s, "oldidconquer2");
+        var rec = new byte[WorldMap.noolworlds * WorldMap.maxnolandsperworld];
+        Array.Copy(stored, rec, Math.Min(stored.Length, rec.Length));
+        int w = s.GetInt("curolworld", worldmap.curolworld);
+        if (w < 0 || w >= WorldMap.noolworlds)
+            throw new InvalidDataException("curolworld holds " + w + ", not a world");
+        return (rec, w);
+    }
+
+    private void takeconquests(byte[] rec, int w)
+    {
+        worldmap.oldidconquer = rec;
+        bool otherworld = w != worldmap.curolworld;
+        worldmap.curolworld = w;
+        // The counters read first belong to the world the program started in, not the game's.
+        if (otherworld)
+            loadworldxp(w);
+        conquestsloaded = true;
+        recountconquests();
     }
 
     /// <summary>
@@ -99,6 +144,7 @@ public sealed partial class Main
     public void loadgame()
     {
         var s = host.settings;
+        conquestsloaded = false;
 
         errorcode = "1.0";
         if (s.HasKey("uxp2"))
@@ -168,17 +214,7 @@ public sealed partial class Main
             nordersiz = ordersiz;
 
         errorcode = "1.9";
-        byte[]? nconquer = null;
-        int nworld = worldmap.curolworld;
-        if (s.HasKey("oldidconquer2"))
-        {
-            var stored = Decode(s, "oldidconquer2");
-            nconquer = new byte[WorldMap.noolworlds * WorldMap.maxnolandsperworld];
-            Array.Copy(stored, nconquer, Math.Min(stored.Length, nconquer.Length));
-            nworld = s.GetInt("curolworld", nworld);
-            if (nworld < 0 || nworld >= WorldMap.noolworlds)
-                throw new InvalidDataException("curolworld holds " + nworld + ", not a world");
-        }
+        var nconquer = readconquests(s);
 
         // Everything read: take the stored game over in one go.
         focx = nfocx;
@@ -221,16 +257,10 @@ public sealed partial class Main
         int h = gamestep / stepsperhour;
         gameday = h / 24;
         gametime = h % 24;
-        if (nconquer != null)
-        {
-            worldmap.oldidconquer = nconquer;
-            bool otherworld = nworld != worldmap.curolworld;
-            worldmap.curolworld = nworld;
-            // The counters read first belong to the world the program started in, not the game's.
-            if (otherworld)
-                loadworldxp(nworld);
-        }
-        recountconquests();
+        if (nconquer is { } c)
+            takeconquests(c.rec, c.world);
+        else
+            recountconquests();
 
         errorcode = "2.0";
     }
