@@ -6,7 +6,18 @@ namespace Morvex;
 /// <summary>The pictures of the menu screens: the share button, the logo and its backdrop.</summary>
 public sealed class MenuPictures
 {
-    public readonly Texture sharetexture, sharelogo, fogbackdrop;
+    public readonly Texture sharetexture, sharelogo, fogbackdrop, morvextitle, menubackground;
+
+    // Five-by-seven capitals of the title, rows from the top.
+    private static readonly string[][] titleletters =
+    [
+        ["w...w", "ww.ww", "w.w.w", "w.w.w", "w...w", "w...w", "w...w"],
+        [".www.", "w...w", "w...w", "w...w", "w...w", "w...w", ".www."],
+        ["wwww.", "w...w", "w...w", "wwww.", "w.w..", "w..w.", "w...w"],
+        ["w...w", "w...w", "w...w", "w...w", ".w.w.", ".w.w.", "..w.."],
+        ["wwwww", "w....", "w....", "wwww.", "w....", "w....", "wwwww"],
+        ["w...w", "w...w", ".w.w.", "..w..", ".w.w.", "w...w", "w...w"],
+    ];
 
     public MenuPictures()
     {
@@ -38,9 +49,47 @@ public sealed class MenuPictures
             "....w..w....",
             ".....ww.....",
         ], BoardTiles.colourBase[0]);
+        morvextitle = Title();
+        menubackground = Backdrop();
         fogbackdrop = new Texture(1, 1, "fog");
         fogbackdrop.SetPixel(0, 0, BoardTiles.fogBase);
         fogbackdrop.Apply();
+    }
+
+    /// <summary>The title in gold capitals with a dark shadow one pixel down and right.</summary>
+    private static Texture Title()
+    {
+        const int lw = 5, lh = 7, gap = 1;
+        int w = titleletters.Length * (lw + gap) + 1, h = lh + 1;
+        var t = new Texture(w, h, "morvextitle");
+        var gold = new Color32(250, 206, 60);
+        var shadow = new Color32(60, 30, 10);
+        for (int pass = 0; pass < 2; pass++)
+            for (int k = 0; k < titleletters.Length; k++)
+                for (int row = 0; row < lh; row++)
+                    for (int x = 0; x < lw; x++)
+                    {
+                        if (titleletters[k][row][x] != 'w')
+                            continue;
+                        int px = k * (lw + gap) + x + (pass == 0 ? 1 : 0);
+                        int py = h - 1 - row - (pass == 0 ? 1 : 0);
+                        t.SetPixel(px, py, pass == 0 ? shadow : gold);
+                    }
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>Night sea above, a little lighter towards the horizon.</summary>
+    private static Texture Backdrop()
+    {
+        var t = new Texture(1, 64, "menubackground");
+        for (int y = 0; y < 64; y++)
+        {
+            float k = y / 63f;
+            t.SetPixel(0, y, new Color32((byte)(14 + 10 * (1 - k)), (byte)(20 + 22 * (1 - k)), (byte)(34 + 40 * (1 - k))));
+        }
+        t.Apply();
+        return t;
     }
 
     private static Texture Paint(string name, string[] rows, Color32 ink)

@@ -29,7 +29,7 @@ public sealed partial class Main
         var gui = host.gui;
         gui.depth = 2;
         int w = host.screen.width, h = host.screen.height;
-        gui.FillRect(new Rect(0, 0, w, h), new Color(0.08f, 0.1f, 0.16f));
+        gui.DrawTexture(new Rect(0, 0, w, h), menupics.menubackground);
         switch (menumode)
         {
             case 0:
@@ -99,7 +99,8 @@ public sealed partial class Main
     public void showmainmenu()
     {
         var gui = host.gui;
-        gui.Label(TitleRect2, "MORVEX", menuTitleStyle);
+        // Kept clear of the version label above it and the settings button beside it.
+        gui.DrawTexture(new Rect(W / 8, TitleRect2.height / 2, 3 * W / 4, TitleRect2.height), menupics.morvextitle, ScaleMode.ScaleToFit);
         gui.Label(versionrect, "v" + version, menuTextStyle);
         playername = gui.TextField(namerect, playername, 10, menuTextStyle);
         if (umode != 0)

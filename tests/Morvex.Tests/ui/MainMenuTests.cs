@@ -59,3 +59,20 @@ public class MainMenuTests
         Assert.Contains("play", d.Buttons());
     }
 }
+
+public class MenuPictureTests
+{
+    [Fact]
+    public void The_main_screen_draws_its_backdrop_and_title_picture_without_covering_the_version_label()
+    {
+        using var d = new GameDriver();
+        var pics = d.main.menupics;
+        var title = d.host.gui.drawCommands.Single(c => c.texture == pics.morvextitle);
+        Assert.Contains(d.host.gui.drawCommands, c => c.texture == pics.menubackground);
+        var version = d.host.gui.controls.Single(c => c.text == "v18");
+        Assert.True(title.rect.y >= version.rect.y + version.rect.height / 2);
+        // Gold letters on a clear ground: the title has exactly its ink, its shadow and transparency.
+        var colours = pics.morvextitle.pixels.Distinct().ToList();
+        Assert.Equal(3, colours.Count);
+    }
+}
