@@ -17,8 +17,7 @@ public class BuildMenuBench
     public void Setup()
     {
         backend = new HeadlessBackend(new HostOptions { randomSeed = 3, screenWidth = 540, screenHeight = 960 });
-        main = new Main(backend.host.random);
-        backend.host.scene.Create("Main", "GameController").AddComponent(main);
+        main = Main.Create(backend.host);
         backend.Frame();
         main.bosiz = 24;
         main.NewBoardLayers();

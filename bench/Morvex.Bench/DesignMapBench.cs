@@ -18,8 +18,7 @@ public class DesignMapBench
     public void Setup()
     {
         backend = new HeadlessBackend(new HostOptions { randomSeed = 1 });
-        main = new Main(backend.host.random);
-        backend.host.scene.Create("Main", "GameController").AddComponent(main);
+        main = Main.Create(backend.host);
         main.bosiz = N;
         main.NewBoardLayers();
         main.clockTicks = () => 638_000_000_000_000_000L;

@@ -14,8 +14,7 @@ public class FogBench
     public void Setup()
     {
         backend = new HeadlessBackend();
-        m = new Main(backend.host.random);
-        backend.host.scene.Create("Main", "GameController").AddComponent(m);
+        m = Main.Create(backend.host);
         backend.Frame();
         m.umode = Main.player0;
         m.bosiz = 72;

@@ -15,8 +15,7 @@ public class MapTextureBench
     public void Setup()
     {
         backend = new HeadlessBackend();
-        m = new Main(backend.host.random);
-        backend.host.scene.Create("Main", "GameController").AddComponent(m);
+        m = Main.Create(backend.host);
         backend.Frame();
         m.umode = Main.player0;
         m.bosiz = 72;

@@ -17,9 +17,9 @@ public class MenuScreenBench
     public void Setup()
     {
         backend = new HeadlessBackend(new HostOptions { randomSeed = 3, screenWidth = 540, screenHeight = 960 });
-        main = new Main(backend.host.random);
-        backend.host.scene.Create("Main", "GameController").AddComponent(main);
+        main = Main.Create(backend.host);
         backend.Frame();
+        main.worldmap.metanr = -1;
         main.bosiz = 24;
         main.clockTicks = () => 42;
         main.createroomonserver();

@@ -14,8 +14,7 @@ public class SaveLoadBench
     public void Setup()
     {
         backend = new HeadlessBackend(new HostOptions { randomSeed = 11, settings = new MemorySettingsStore() });
-        m = new Main(backend.host.random);
-        backend.host.scene.Create("Main", "GameController").AddComponent(m);
+        m = Main.Create(backend.host);
         backend.Frame();
         m.worldmap.metanr = -1;
         m.bosiz = 72;

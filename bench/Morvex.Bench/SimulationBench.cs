@@ -16,8 +16,7 @@ public class SimulationBench
     private Main NewGame()
     {
         backend = new HeadlessBackend();
-        var main = new Main(backend.host.random);
-        backend.host.scene.Create("Main", "GameController").AddComponent(main);
+        var main = Main.Create(backend.host);
         backend.Frame();
         main.bosiz = 72;
         main.NewBoardLayers();

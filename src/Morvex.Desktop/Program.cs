@@ -56,7 +56,7 @@ public static class Program
             randomSeed = unchecked((int)DateTime.UtcNow.Ticks),
         });
         if (!options.empty)
-            host.scene.Create("Main", "GameController").AddComponent(new Main(host.random));
+            Morvex.Main.Create(host);
 
         using var game = new DesktopGame(host, options, services, measurer);
         // Ctrl+C closes the window the ordinary way, so that the quit is heard and the settings are saved.

@@ -37,6 +37,10 @@ public sealed partial class Main : Component
         RegisterCalls();
     }
 
+    /// <summary>The game on a host: the one scene object every backend, tool and test starts from.</summary>
+    public static Main Create(Host host) =>
+        host.scene.Create("Main", "GameController").AddComponent(new Main(host.random));
+
     private void RegisterCalls()
     {
         RegisterLifecycleCalls();

@@ -139,27 +139,13 @@ public sealed partial class Main
     }
 
     /// <summary>Turns single mountain cells into gold mountains, never side by side and never the named cell of a range.</summary>
-    public void addgoldmountains()
-    {
-        var rnd = host.random;
-        int n = bosiz;
-        int sites = n * n / 80;
-        for (int i = 0; i < sites; i++)
-        {
-            for (int t = 0; t < 200; t++)
-            {
-                int x = rnd.Range(0, n);
-                int y = rnd.Range(0, n);
-                if (gid(x, y) == mountain && !isnexttoi(x, y, goldmountain) && ggold(x, y) == 0)
-                {
-                    pid(x, y, goldmountain);
-                    break;
-                }
-            }
-        }
-    }
+    public void addgoldmountains() => convertmountains(goldmountain, keepnamed: true);
 
-    public void addmanamountains()
+    /// <summary>Mana mountains may take the named cell of a range.</summary>
+    public void addmanamountains() => convertmountains(manamountain, keepnamed: false);
+
+    /// <summary>One mountain in 80 cells of board becomes code, 200 tries each, never beside another of its kind.</summary>
+    private void convertmountains(int code, bool keepnamed)
     {
         var rnd = host.random;
         int n = bosiz;
@@ -170,9 +156,9 @@ public sealed partial class Main
             {
                 int x = rnd.Range(0, n);
                 int y = rnd.Range(0, n);
-                if (gid(x, y) == mountain && !isnexttoi(x, y, manamountain))
+                if (gid(x, y) == mountain && !isnexttoi(x, y, code) && !(keepnamed && ggold(x, y) != 0))
                 {
-                    pid(x, y, manamountain);
+                    pid(x, y, code);
                     break;
                 }
             }

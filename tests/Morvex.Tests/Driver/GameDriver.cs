@@ -24,8 +24,7 @@ public sealed class GameDriver : IDisposable
         options.screenHeight = height;
         memorySettings = options.settings as MemorySettingsStore;
         backend = new HeadlessBackend(options);
-        main = new Main(backend.host.random);
-        backend.host.scene.Create("Main", "GameController").AddComponent(main);
+        main = Main.Create(backend.host);
         if (start)
             Frame();
     }
