@@ -130,22 +130,7 @@ public sealed partial class Main
             setfowmap(0);
             Invoke("updatecred", 5f);
 
-            cred = 1500;
-            cred2 = 1500;
-            cred3 = 150;
-            cred4 = 1500;
-            cred5 = 250;
-            if (!isCloseToBuilding(goldmine)) cred += 1000;
-            if (!isCloseToBuilding(village)) cred2 += 1000;
-            if (!isCloseToBuilding(manamine)) cred3 += 300;
-            if (!isCloseToBuilding(woodcamp)) cred4 += 1000;
-            if (worldmap.curolworld == 1 && landsel <= 2)
-            {
-                int bonus = (3 - landsel) * 300;
-                cred += bonus;
-                cred2 += bonus;
-                cred4 += bonus;
-            }
+            setstartresources();
         }
         else
         {
@@ -181,6 +166,27 @@ public sealed partial class Main
 
         if (regenerate == 0)
             resumemovement();
+    }
+
+    /// <summary>A new game's stock: more of what no site near the start provides, more still on the first lands.</summary>
+    public void setstartresources()
+    {
+        cred = 1500;
+        cred2 = 1500;
+        cred3 = 150;
+        cred4 = 1500;
+        cred5 = 250;
+        if (!isCloseToBuilding(goldmine)) cred += 1000;
+        if (!isCloseToBuilding(village)) cred2 += 1000;
+        if (!isCloseToBuilding(manamine)) cred3 += 300;
+        if (!isCloseToBuilding(woodcamp)) cred4 += 1000;
+        if (worldmap.curolworld == 1 && landsel <= 2)
+        {
+            int bonus = (3 - landsel) * 300;
+            cred += bonus;
+            cred2 += bonus;
+            cred4 += bonus;
+        }
     }
 
     /// <summary>The difficulty screen: four buttons, coloured by whether the human's experience can match.</summary>

@@ -41,26 +41,43 @@ public class LifecycleTests
     }
 
     [Theory]
-    [InlineData(1, 600)]
-    [InlineData(2, 300)]
-    [InlineData(5, 0)]
-    public void Start_resources_add_the_missing_sites_and_the_first_lands_bonus(int landsel, int bonus)
+    // The worked example: land 1 of world 1, no gold mine near the start: 1500 + 1000 + 600.
+    [InlineData(1, 1, -1, 3100, 3100, 450, 3100)]
+    [InlineData(1, 0, -1, 3400, 3400, 450, 3400)]
+    [InlineData(1, 2, -1, 2800, 2800, 450, 2800)]
+    [InlineData(2, 1, -1, 2500, 2500, 450, 2500)]
+    // A gold mine eight cells away still counts as near; nine cells away it does not.
+    [InlineData(2, 1, 8, 1500, 2500, 450, 2500)]
+    [InlineData(2, 1, 9, 2500, 2500, 450, 2500)]
+    public void Start_resources_add_the_missing_sites_and_the_first_lands_bonus(int world, int landsel, int mineDistance,
+        int gold, int food, int mana, int wood)
     {
-        using var d = NewGame(landsel);
+        using var b = new Sim.SimBoard(24);
+        var m = b.m;
+        for (int x = 0; x < 24; x++)
+            for (int y = 0; y < 24; y++)
+                b.Land(x, y, 12, 1);
+        m.xbeg = 5;
+        m.ybeg = 5;
+        if (mineDistance >= 0)
+            b.Land(5 + mineDistance, 5, 12, 0, Main.goldmine);
+        m.worldmap.curolworld = world;
+        m.landsel = landsel;
+
+        m.setstartresources();
+
+        Assert.Equal((gold, food, mana, wood, 250), (m.cred, m.cred2, m.cred3, m.cred4, m.cred5));
+    }
+
+    [Fact]
+    public void A_new_game_starts_with_the_stock_its_board_calls_for()
+    {
+        using var d = NewGame(1);
         var m = d.main;
-        // A site within eight cells of the start, on land, makes its resource's extra unnecessary.
-        int Extra(int site, int amount)
-        {
-            for (int x = m.xbeg - 8; x <= m.xbeg + 8; x++)
-                for (int y = m.ybeg - 8; y <= m.ybeg + 8; y++)
-                    if (m.isonmap(x, y) && m.gid(x, y) != Main.water && m.gbuild(x, y) == site)
-                        return 0;
-            return amount;
-        }
-        Assert.Equal(
-            (1500 + Extra(Main.goldmine, 1000) + bonus, 1500 + Extra(Main.village, 1000) + bonus,
-                150 + Extra(Main.manamine, 300), 1500 + Extra(Main.woodcamp, 1000) + bonus, 250),
-            (m.cred, m.cred2, m.cred3, m.cred4, m.cred5));
+        var (gold, food, mana, wood, stones) = (m.cred, m.cred2, m.cred3, m.cred4, m.cred5);
+        m.setstartresources();
+        Assert.Equal((gold, food, mana, wood, stones), (m.cred, m.cred2, m.cred3, m.cred4, m.cred5));
+        Assert.Equal(250, stones);
     }
 
     [Fact]
