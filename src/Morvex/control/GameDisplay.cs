@@ -324,65 +324,20 @@ public sealed partial class Main
                 {
                     wts = cam.WorldToScreenPoint(new Vector3(x, y, 0));
                     var icon = new Rect(wts.X + xiconpos, yiconpos - wts.Y, numrect4.width, numrect4.height);
-                    switch (b)
+                    var (tex, hide) = buildingicon(b);
+                    bool shown = hide switch { IconHide.Fog => !fog, IconHide.NightFog => !hidden, _ => true };
+                    if (tex != null && shown)
                     {
-                        case castle when !fog:
-                            gui.DrawTexture(icon, icons.casttexture);
-                            DefenceBar(x, y, fog);
-                            break;
-                        case goldmine when !hidden:
-                            gui.DrawTexture(icon, icons.goldminetexture);
-                            break;
-                        case wall when !fog:
-                            gui.DrawTexture(icon, icons.defbuildtexture);
-                            DefenceBar(x, y, fog);
-                            break;
-                        case landmine:
-                            gui.DrawTexture(SmallCentred(), icons.landminetexture);
-                            break;
-                        case shipyard when !fog:
-                            gui.DrawTexture(icon, icons.shipyardtexture);
-                            break;
-                        case botbase when !hidden:
-                            if (allbots[di] is { } bot)
-                                NameLabel(bot.basename, 5);
-                            gui.DrawTexture(icon, icons.sterretje);
-                            DefenceBar(x, y, fog);
-                            break;
-                        case village when !hidden:
+                        if (b == botbase && allbots[di] is { } bot)
+                            NameLabel(bot.basename, 5);
+                        if (b == village)
                         {
                             int c = ggold(x, y);
                             NameLabel(c >= 0 && c < Names.names.Length ? Names.names[c] : "", 5);
-                            gui.DrawTexture(icon, icons.farmtexture);
-                            break;
                         }
-                        case youngtree when !fog:
-                            gui.DrawTexture(icon, icons.plantedtreetexture);
-                            break;
-                        case manamine when !hidden:
-                            gui.DrawTexture(icon, icons.manaminetexture);
-                            break;
-                        case trebuchet when !fog:
-                            gui.DrawTexture(icon, icons.canontexture);
-                            break;
-                        case woodcamp when !hidden:
-                            gui.DrawTexture(icon, icons.woodcamptexture);
-                            break;
-                        case lighthouse:
-                            gui.DrawTexture(icon, icons.LightHouseTexture);
-                            break;
-                        case crops when !fog:
-                            gui.DrawTexture(icon, icons.cropstexture);
-                            break;
-                        case ruin when !fog:
-                            gui.DrawTexture(icon, icons.ruintexture);
-                            break;
-                        case stonemine when !hidden:
-                            gui.DrawTexture(icon, icons.stoneminetexture);
-                            break;
-                        case swamp when !fog:
-                            gui.DrawTexture(SmallCentred(), icons.misttexture);
-                            break;
+                        gui.DrawTexture(b is landmine or swamp ? SmallCentred() : icon, tex);
+                        if (b is castle or wall or botbase)
+                            DefenceBar(x, y, fog);
                     }
                     int d = gdir(x, y);
                     if (d != 0)
@@ -430,6 +385,30 @@ public sealed partial class Main
 
         Rect SmallCentred() => new(wts.X + numrect2.width / 2, h - wts.Y - 1.5f * numrect2.height, numrect2.width, numrect2.height);
     }
+
+    private enum IconHide { Fog, NightFog, Never }
+
+    /// <summary>The icon a building shows on its cell, and what hides it: fog, fog at night only, or nothing.</summary>
+    private (Texture? icon, IconHide hide) buildingicon(int b) => b switch
+    {
+        castle => (icons.casttexture, IconHide.Fog),
+        goldmine => (icons.goldminetexture, IconHide.NightFog),
+        wall => (icons.defbuildtexture, IconHide.Fog),
+        landmine => (icons.landminetexture, IconHide.Never),
+        shipyard => (icons.shipyardtexture, IconHide.Fog),
+        botbase => (icons.sterretje, IconHide.NightFog),
+        village => (icons.farmtexture, IconHide.NightFog),
+        youngtree => (icons.plantedtreetexture, IconHide.Fog),
+        manamine => (icons.manaminetexture, IconHide.NightFog),
+        trebuchet => (icons.canontexture, IconHide.Fog),
+        woodcamp => (icons.woodcamptexture, IconHide.NightFog),
+        lighthouse => (icons.LightHouseTexture, IconHide.Never),
+        crops => (icons.cropstexture, IconHide.Fog),
+        ruin => (icons.ruintexture, IconHide.Fog),
+        stonemine => (icons.stoneminetexture, IconHide.NightFog),
+        swamp => (icons.misttexture, IconHide.Fog),
+        _ => (null, IconHide.Never),
+    };
 
     private void DefenceBar(int x, int y, bool fog)
     {
