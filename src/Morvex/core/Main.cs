@@ -116,6 +116,7 @@ public sealed partial class Main : Component
         allids = new int[maxid];
         myrank = getrank(xp.totxp, umode);
         host.scene.Create("Checker", "Checker").AddComponent(new Checker(this));
+        StartSound();
     }
 
     public override void Update()
@@ -124,7 +125,9 @@ public sealed partial class Main : Component
         moveallsols();
         HandleTouch();
         HandleKeys();
+        HandleMuteKey();
         UpdateBoardTexture();
+        UpdateMusic();
     }
 
     /// <summary>Escape leaves a running game for the main menu, as the display's exit does.</summary>
