@@ -44,6 +44,7 @@ public static class Program
             log.Warn(settings.loadError);
         var services = new DesktopSystemServices(data, log);
         var measurer = new FontTextMeasurer(fonts);
+        using var sound = new DesktopSoundOutput(log);
         using var host = new Host(new HostOptions
         {
             screenWidth = options.width,
@@ -51,6 +52,7 @@ public static class Program
             measurer = measurer,
             settings = settings,
             system = services,
+            sound = sound,
             log = log,
             dataFolder = data,
             randomSeed = unchecked((int)DateTime.UtcNow.Ticks),

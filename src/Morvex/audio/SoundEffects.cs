@@ -29,12 +29,10 @@ public static class SoundEffects
                 Synth.Noise(buf, 0f, 0.015f, 0.9f, 0.5f, 0.3f, 11);
                 break;
             case Sfx.Send:
-                // Marching feet: three soft low taps.
-                for (int i = 0; i < 3; i++)
-                {
-                    Synth.Noise(buf, i * 0.09f, 0.08f, 0.25f, 0.05f, 1f, 21u + (uint)i);
-                    Synth.Tone(buf, i * 0.09f, 0.07f, 160f, 110f, Wave.Sine, 0.6f);
-                }
+                // Off they go: two quick steps and a rising call.
+                Synth.Noise(buf, 0f, 0.06f, 0.3f, 0.05f, 0.8f, 21);
+                Synth.Noise(buf, 0.08f, 0.06f, 0.3f, 0.05f, 0.8f, 22);
+                Synth.Tone(buf, 0.02f, 0.2f, 330f, 660f, Wave.Triangle, 0.5f, 0.02f);
                 break;
             case Sfx.Fight:
                 // A clash: a bright burst and inharmonic metal ringing.
@@ -106,7 +104,7 @@ public static class SoundEffects
     public static float Length(Sfx which) => which switch
     {
         Sfx.Button => 0.06f,
-        Sfx.Send => 0.27f,
+        Sfx.Send => 0.22f,
         Sfx.Fight => 0.3f,
         Sfx.Conquest => 0.5f,
         Sfx.Loss => 0.53f,
