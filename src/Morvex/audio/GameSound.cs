@@ -60,32 +60,41 @@ public sealed partial class Main
         return x + 1 > view.x && x < view.xMax && y + 1 > view.y && y < view.yMax;
     }
 
-    /// <summary>The sound of an arrival on (x, y) by colour u, from the owners before and after.</summary>
-    public void SoundOfArrival(int x, int y, int u, int before, int after, bool monster)
+    /// <summary>
+    /// The sound of an arrival by colour u that the player saw, from the cell's owners before and after: a lost
+    /// cell goes under fog at once, so whether it was seen is asked before the arrival.
+    /// </summary>
+    public void SoundOfArrival(int u, int before, int after, bool monster)
     {
-        if (before == u)
+        // Reinforcement, or ships sailing onto empty sea: nothing happened worth a sound.
+        if (before == u || before == 0)
             return;
-        if (after == before)
-            SoundAt(monster ? Sfx.MonsterFight : Sfx.Fight, x, y);
-        else if (u == umode && !monster)
-            SoundAt(Sfx.Conquest, x, y);
-        else if (before == umode)
-            SoundAt(Sfx.Loss, x, y);
+        if (after != before && u == umode && !monster)
+            PlaySound(Sfx.Conquest);
+        else if (after != before && before == umode)
+            PlaySound(Sfx.Loss);
         else
-            SoundAt(monster ? Sfx.MonsterFight : Sfx.Fight, x, y);
+            PlaySound(monster ? Sfx.MonsterFight : Sfx.Fight);
     }
 
     /// <summary>Land's colour, or on water the colour whose ships are there.</summary>
     public int CellOwner(int x, int y) => gid(x, y) == water ? gbuild(x, y) : gid(x, y);
 
-    /// <summary>The menus have their theme; the board has its own, which turns to the night theme at night.</summary>
+    /// <summary>
+    /// The menus have their theme; the board has its own, which turns to the night theme at night. A theme is
+    /// chosen when the situation changes, so music that something else started plays until then.
+    /// </summary>
     private void UpdateMusic()
     {
         bool onBoard = umode != 0 && (!showmenu || IsPlayScreen(menumode));
         string theme = !onBoard ? MusicStyle.menu.name : night ? MusicStyle.night.name : MusicStyle.board.name;
-        if (host.sound.music?.name != theme)
-            host.sound.PlayMusic(theme);
+        if (ReferenceEquals(theme, chosentheme))
+            return;
+        chosentheme = theme;
+        host.sound.PlayMusic(theme);
     }
+
+    private string? chosentheme;
 
     /// <summary>The screens of a running game: build menus and the cell information, drawn over the board's game.</summary>
     private static bool IsPlayScreen(int mode) => mode is 1 or 8 or 14 or 22 or 23 or 37 or 40 or 41 or 42 or 47 or 48;

@@ -22,7 +22,8 @@ public sealed class Sound
     private readonly Dictionary<string, IMusicStream> themes = new();
     private readonly double[] effectEnds = new double[MaxEffects];
     private double[] lastPlayed = [];
-    private readonly ISoundOutput output;
+    /// <summary>The backend's side; tests read what a recording output heard.</summary>
+    public readonly ISoundOutput output;
     private readonly Log log;
     private readonly HashSet<string> unknownLogged = new();
     private readonly float[] mix = new float[2048];

@@ -10,8 +10,10 @@ public sealed partial class Main
     public void arrivesols(int xm, int ym, int xo, int yo, int n, int unittype, int u, int ismonster, Monster? M)
     {
         int before = CellOwner(xm, ym);
+        bool heard = CanHear(xm, ym);
         settlearrival(xm, ym, xo, yo, n, unittype, u, ismonster, M);
-        SoundOfArrival(xm, ym, u, before, CellOwner(xm, ym), ismonster != 0);
+        if (heard)
+            SoundOfArrival(u, before, CellOwner(xm, ym), ismonster != 0);
         // At night ships that left their cell empty no longer light up its surroundings.
         if (night && unittype == 1 && u == umode && gnosols(xo, yo) == 0)
         {
