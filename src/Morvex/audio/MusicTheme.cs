@@ -28,11 +28,11 @@ public sealed class MusicTheme : IMusicStream
     private readonly Note[] notes;
     private readonly Voice[] voices = new Voice[Voices];
     private readonly float[] echoLine;
+    private readonly float[] scratch = new float[1024];
     private readonly float echoMix;
     private int echoPos;
     private int position;
     private int next;
-    private float lfo;
 
     public readonly MusicStyle style;
     /// <summary>Samples from the first bar to the return to it.</summary>
@@ -63,32 +63,37 @@ public sealed class MusicTheme : IMusicStream
 
     public void Render(Span<float> buffer)
     {
-        float lfoStep = 5f / Synth.Rate;
-        for (int i = 0; i < buffer.Length; i++)
+        // Voice by voice over stretches between two notes' starts: each voice's loop stays small and tight.
+        while (buffer.Length > 0)
         {
             while (next < notes.Length && notes[next].start <= position)
                 Trigger(in notes[next++]);
-            lfo += lfoStep;
-            if (lfo >= 1f)
-                lfo -= 1f;
-            float vib = Sin(lfo);
-            float s = 0f;
+            int until = next < notes.Length ? notes[next].start : length;
+            int n = Math.Min(Math.Min(buffer.Length, until - position), scratch.Length);
+            var mix = scratch.AsSpan(0, n);
+            mix.Clear();
             for (int v = 0; v < voices.Length; v++)
+                if (voices[v].active)
+                    RenderVoice(ref voices[v], mix);
+            var line = echoLine;
+            int e = echoPos;
+            for (int i = 0; i < n; i++)
             {
-                ref var voice = ref voices[v];
-                if (voice.active)
-                    s += Sample(ref voice, vib);
+                float s = mix[i];
+                float delayed = line[e];
+                line[e] = s + delayed * 0.35f;
+                if (++e == line.Length)
+                    e = 0;
+                buffer[i] += 0.5f * (s + echoMix * delayed);
             }
-            float delayed = echoLine[echoPos];
-            echoLine[echoPos] = s + delayed * 0.35f;
-            if (++echoPos == echoLine.Length)
-                echoPos = 0;
-            buffer[i] += 0.5f * (s + echoMix * delayed);
-            if (++position >= length)
+            echoPos = e;
+            position += n;
+            if (position >= length)
             {
                 position = 0;
                 next = 0;
             }
+            buffer = buffer[n..];
         }
     }
 
@@ -138,73 +143,95 @@ public sealed class MusicTheme : IMusicStream
         }
     }
 
-    private static float Sample(ref Voice v, float vib)
+    private static void RenderVoice(ref Voice v, Span<float> mix)
     {
-        // Envelope: linear attack to the top, then the instrument's fall; after the note, a quick release.
-        if (v.released)
-        {
-            v.env *= v.release;
-            if (v.env < 1e-4f)
-            {
-                v.active = false;
-                return 0f;
-            }
-        }
-        else
-        {
-            if (v.attack > 0f)
-            {
-                v.env += v.attack;
-                if (v.env >= 1f)
-                {
-                    v.env = 1f;
-                    v.attack = 0f;
-                }
-            }
-            else
-                v.env *= v.decay;
-            if (--v.left <= 0)
-                v.released = true;
-        }
-
-        float x;
+        float gain = v.velocity;
         switch (v.instrument)
         {
             case Instrument.Pluck:
-                Advance(ref v.phase, v.step);
-                x = Sin(v.phase) + 0.4f * Sin(2f * v.phase);
+                for (int i = 0; i < mix.Length && v.active; i++)
+                {
+                    Advance(ref v.phase, v.step);
+                    mix[i] += gain * Envelope(ref v) * (Sin(v.phase) + 0.4f * Sin(2f * v.phase));
+                }
                 break;
             case Instrument.Pad:
-                Advance(ref v.phase, v.step);
-                Advance(ref v.phase2, v.step * 1.004f);
-                x = 0.5f * (Triangle(v.phase) + Triangle(v.phase2));
+                for (int i = 0; i < mix.Length && v.active; i++)
+                {
+                    Advance(ref v.phase, v.step);
+                    Advance(ref v.phase2, v.step * 1.004f);
+                    mix[i] += gain * Envelope(ref v) * 0.5f * (Triangle(v.phase) + Triangle(v.phase2));
+                }
                 break;
             case Instrument.Bass:
-                Advance(ref v.phase, v.step);
-                x = Triangle(v.phase) + 0.3f * Sin(v.phase);
+                for (int i = 0; i < mix.Length && v.active; i++)
+                {
+                    Advance(ref v.phase, v.step);
+                    mix[i] += gain * Envelope(ref v) * (Triangle(v.phase) + 0.3f * Sin(v.phase));
+                }
                 break;
             case Instrument.Bell:
-                Advance(ref v.phase, v.step);
-                Advance(ref v.phase2, v.step * 2.76f);
-                x = Sin(v.phase) + 0.3f * Sin(v.phase2);
+                for (int i = 0; i < mix.Length && v.active; i++)
+                {
+                    Advance(ref v.phase, v.step);
+                    Advance(ref v.phase2, v.step * 2.76f);
+                    mix[i] += gain * Envelope(ref v) * (Sin(v.phase) + 0.3f * Sin(v.phase2));
+                }
                 break;
             case Instrument.Flute:
-                Advance(ref v.phase, v.step * (1f + 0.005f * vib));
-                v.noise += 0.05f * (v.rnd.Signed() - v.noise);
-                x = Sin(v.phase) + 0.6f * v.noise;
+                for (int i = 0; i < mix.Length && v.active; i++)
+                {
+                    // phase2 is the vibrato's own slow cycle.
+                    Advance(ref v.phase2, 5f / Synth.Rate);
+                    Advance(ref v.phase, v.step * (1f + 0.005f * Sin(v.phase2)));
+                    v.noise += 0.05f * (v.rnd.Signed() - v.noise);
+                    mix[i] += gain * Envelope(ref v) * (Sin(v.phase) + 0.6f * v.noise);
+                }
                 break;
             case Instrument.Drum:
-                v.step *= v.glide;
-                Advance(ref v.phase, v.step);
-                x = 1.6f * Sin(v.phase);
+                for (int i = 0; i < mix.Length && v.active; i++)
+                {
+                    v.step *= v.glide;
+                    Advance(ref v.phase, v.step);
+                    mix[i] += gain * Envelope(ref v) * 1.6f * Sin(v.phase);
+                }
                 break;
             default:
-                float r = v.rnd.Signed();
-                v.noise += 0.3f * (r - v.noise);
-                x = r - v.noise;
+                for (int i = 0; i < mix.Length && v.active; i++)
+                {
+                    float r = v.rnd.Signed();
+                    v.noise += 0.3f * (r - v.noise);
+                    mix[i] += gain * Envelope(ref v) * (r - v.noise);
+                }
                 break;
         }
-        return x * v.env * v.velocity;
+    }
+
+    /// <summary>The next envelope level: linear attack to the top, the instrument's fall, after the note a quick release.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static float Envelope(ref Voice v)
+    {
+        if (v.released)
+        {
+            v.env *= v.release;
+            if (v.env < 1e-3f)
+                v.active = false;
+            return v.env;
+        }
+        if (v.attack > 0f)
+        {
+            v.env += v.attack;
+            if (v.env >= 1f)
+            {
+                v.env = 1f;
+                v.attack = 0f;
+            }
+        }
+        else
+            v.env *= v.decay;
+        if (--v.left <= 0)
+            v.released = true;
+        return v.env;
     }
 
     private static void Advance(ref float phase, float step)

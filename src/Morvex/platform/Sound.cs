@@ -168,11 +168,22 @@ public sealed class Sound
             var a = mix.AsSpan(0, n);
             var b = fadeMix.AsSpan(0, n);
             a.Clear();
-            b.Clear();
             music?.Render(a);
-            fading?.Render(b);
+            if (fading != null)
+            {
+                b.Clear();
+                fading.Render(b);
+            }
             float target = muted ? 0f : musicVolumeValue;
             var dst = destination[..n];
+            if (fading == null && fadeIn >= 1f && musicGain == target)
+            {
+                // Most of the time: one theme at a steady volume.
+                for (int i = 0; i < n; i++)
+                    dst[i] = (short)(Math.Clamp(a[i] * musicGain, -1f, 1f) * short.MaxValue);
+                destination = destination[n..];
+                continue;
+            }
             for (int i = 0; i < n; i++)
             {
                 if (musicGain < target)
