@@ -213,6 +213,20 @@ public class GameSoundTests
         Assert.Contains("monster-fight", Names(b.d.host));
     }
 
+    [Theory]
+    [InlineData(4, 4, new[] { "throw" })]
+    [InlineData(12, 12, new string[0])]
+    public void A_trebuchet_s_throw_is_heard_in_view_only(int x, int y, string[] heard)
+    {
+        using var b = Board();
+        b.Trebuchet(x, y, H);
+        b.Land(x + 1, y, 12, 5);
+        var t = b.StartTower(x, y);
+        Heard(b.d.host).Clear();
+        b.ShootUntilThrown(t);
+        Assert.Equal(heard, Names(b.d.host));
+    }
+
     [Fact]
     public void A_pressed_button_clicks()
     {
