@@ -94,6 +94,19 @@ public class MusicTests
     }
 
     [Fact]
+    public void The_themes_are_about_as_loud_as_each_other_so_a_change_of_scene_never_jumps_louder()
+    {
+        var levels = GameSounds.themes.Select(style =>
+        {
+            var theme = MusicComposer.Compose(style);
+            var buf = new float[Sound.SampleRate * 60];
+            theme.Render(buf);
+            return Math.Sqrt(buf.Average(v => (double)v * v));
+        }).ToArray();
+        Assert.True(levels.Max() < 1.6 * levels.Min(), "levels " + string.Join(", ", levels.Select(l => l.ToString("0.000"))));
+    }
+
+    [Fact]
     public void Restart_plays_the_theme_again_from_its_first_sample()
     {
         var theme = MusicComposer.Compose(MusicStyle.menu);
