@@ -204,4 +204,21 @@ public class SoundTests
         Assert.False(sound.Play(clip));
         Assert.Equal((0, 0), (output.loads, output.plays));
     }
+
+    [Fact]
+    public void The_recording_keeps_the_latest_plays_in_order_and_stays_bounded()
+    {
+        var r = new Rig();
+        r.backend.frameTime = 0.11f;
+        var clip = r.Clip("a", 0f);
+        for (int i = 0; i < 3000; i++)
+        {
+            r.backend.Frame();
+            Assert.True(r.sound.Play(clip));
+        }
+        var kept = r.output.effects;
+        Assert.InRange(kept.Count, RecordingSoundOutput.Kept / 2, RecordingSoundOutput.Kept);
+        Assert.Equal(r.backend.host.time.unscaledTime, kept[^1].time, 6);
+        Assert.True(kept.Zip(kept.Skip(1)).All(p => p.First.time < p.Second.time));
+    }
 }
