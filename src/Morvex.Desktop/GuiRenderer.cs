@@ -153,8 +153,9 @@ public sealed class GuiRenderer
         if (string.IsNullOrEmpty(cmd.text) || cmd.style == null)
             return;
         runs.Clear();
-        TextPlacement.Place(cmd.text, cmd.style, cmd.rect, text, runs);
-        var font = text.Font(cmd.style.fontSize);
+        int size = cmd.fontSize > 0 ? cmd.fontSize : cmd.style.fontSize;
+        TextPlacement.Place(cmd.text, cmd.style, cmd.rect, text, runs, size);
+        var font = text.Font(size);
         foreach (var run in runs)
         {
             // Whole pixels keep the glyphs as sharp as the atlas holds them.

@@ -97,6 +97,16 @@ public sealed partial class Gui
         });
     }
 
+    /// <summary>Text at the largest size, down from its style's, at which it fits the rectangle.</summary>
+    private void EmitText(Rect inner, string text, GuiStyle s)
+    {
+        drawList.Add(new GuiCommand
+        {
+            kind = GuiDrawKind.Text, rect = inner, clip = clip, text = text, style = s, fontSize = FittedFontSize(text, s, inner),
+            color = color, depth = depth,
+        });
+    }
+
     private static Color Mul(Color a, Color b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);
 
     private void Record(GuiControlKind kind, Rect screenRect, string text, Texture? pic)
@@ -124,7 +134,7 @@ public sealed partial class Gui
         var s = style ?? skin.label;
         var sr = ToScreen(r);
         DrawBackground(sr, s, false);
-        Emit(GuiDrawKind.Text, s.padding.Remove(sr), text, s, null, Color.white);
+        EmitText(s.padding.Remove(sr), text, s);
         Record(GuiControlKind.Label, sr, text, null);
     }
 
@@ -136,7 +146,7 @@ public sealed partial class Gui
         DrawBackground(sr, s, false);
         if (text.Length > 0)
         {
-            Emit(GuiDrawKind.Text, s.padding.Remove(sr), text, s, null, Color.white);
+            EmitText(s.padding.Remove(sr), text, s);
             Record(GuiControlKind.Label, sr, text, null);
         }
     }
@@ -216,7 +226,7 @@ public sealed partial class Gui
                 }
                 else
                 {
-                    Emit(GuiDrawKind.Text, inner, text, s, null, Color.white);
+                    EmitText(inner, text, s);
                     Record(GuiControlKind.Button, sr, text, null);
                 }
                 return false;
@@ -256,10 +266,10 @@ public sealed partial class Gui
             case GuiEventType.Repaint:
                 DrawBackground(sr, s, keyboardControl == id);
                 var inner = s.padding.Remove(sr);
-                Emit(GuiDrawKind.Text, inner, text, s, null, Color.white);
+                EmitText(inner, text, s);
                 if (keyboardControl == id)
                 {
-                    float w = measurer.Measure(text, s.fontSize).X;
+                    float w = measurer.Measure(text, drawList[^1].fontSize).X;
                     Emit(GuiDrawKind.Caret, new Rect(inner.x + w + 1, inner.y + 2, 2, MathF.Max(4, inner.height - 4)), null, s, null, s.textColor);
                 }
                 Record(GuiControlKind.TextField, sr, text, null);
