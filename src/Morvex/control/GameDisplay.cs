@@ -29,7 +29,10 @@ public sealed partial class Main
         gui.depth = 2;
         if (zoomedin)
         {
+            // The board's own labels lie under the display's buttons, as the board does.
+            gui.depth = 3;
             DrawCellOverlays();
+            gui.depth = 2;
             if (gui.Button(zoomoutrect, "zoom", buttonstyle))
             {
                 buttonpushed = true;
@@ -114,9 +117,11 @@ public sealed partial class Main
             buttonpushed = true;
             setmsg(24, "Arrows in view deleted", 0, -1, 0);
         }
-        gui.Label(txtrect12, timecontent, txtstle);
+        // The sun or moon stands at the left of the clock's rectangle; the time is written beside it, not under it.
+        float icon = timeimage != null ? txtrect12.height : 0;
+        gui.Label(new Rect(txtrect12.x + icon, txtrect12.y, txtrect12.width - icon, txtrect12.height), timecontent, txtstle);
         if (timeimage != null)
-            gui.DrawTexture(new Rect(txtrect12.x, txtrect12.y, txtrect12.height, txtrect12.height), timeimage);
+            gui.DrawTexture(new Rect(txtrect12.x, txtrect12.y, icon, icon), timeimage);
         if (gui.isRepaint && Cam2 != null)
         {
             gui.DrawCamera(Cam2);
@@ -328,6 +333,8 @@ public sealed partial class Main
                     bool shown = hide switch { IconHide.Fog => !fog, IconHide.NightFog => !hidden, _ => true };
                     if (tex != null && shown)
                     {
+                        gui.DrawTexture(b is landmine or swamp ? SmallCentred() : icon, tex);
+                        // After the icon, so that a long name stays readable where it reaches over it.
                         if (b == botbase && allbots[di] is { } bot)
                             NameLabel(bot.basename, 5);
                         if (b == village)
@@ -335,7 +342,6 @@ public sealed partial class Main
                             int c = ggold(x, y);
                             NameLabel(c >= 0 && c < Names.names.Length ? Names.names[c] : "", 5);
                         }
-                        gui.DrawTexture(b is landmine or swamp ? SmallCentred() : icon, tex);
                         if (b is castle or wall or botbase)
                             DefenceBar(x, y, fog);
                     }

@@ -172,7 +172,10 @@ public sealed partial class Main
             menumode = 17;
             backtomenu = true;
         }
-        gui.Label(InstrRect, newstext, newsstyle);
+        // Between the "?" above and the status line below, which on a squat screen reach into the news area.
+        float newsTop = Math.Max(InstrRect.y, onlinecountrect2.yMax);
+        float newsBottom = Math.Min(InstrRect.yMax, devmsgrect.y);
+        gui.Label(new Rect(InstrRect.x, newsTop, InstrRect.width, Math.Max(0, newsBottom - newsTop)), newstext, newsstyle);
         if (gui.Button(zoomoutrect, "dev\nmode", buttonstyle))
         {
             buttonpushed = true;
@@ -247,7 +250,9 @@ public sealed partial class Main
     {
         var gui = host.gui;
         int w = W, h = H;
-        gui.Label(TitleRect, gameovertxt, menuTitleStyle);
+        // Between the close button and the stars, which would otherwise cover its first and last lines.
+        float titleTop = Math.Max(TitleRect.y, menubuttonrect.yMax);
+        gui.Label(new Rect(TitleRect.x, titleTop, TitleRect.width, starrect.y - titleTop), gameovertxt, menuTitleStyle);
         if (stars[Math.Clamp(difficulty + 1, 0, stars.Length - 1)] is { } star)
             gui.DrawTexture(starrect, star, ScaleMode.ScaleToFit);
         if (TexMain != null)
@@ -261,7 +266,9 @@ public sealed partial class Main
             sharer.shareimage(1);
             saveshareday();
         }
-        gui.Label(InstrRect, defeatedstring, menuTextStyle);
+        // Below the rank line, which reaches into the top of the text area on a squat screen.
+        float listTop = Math.Max(InstrRect.y, onlinecountrect.yMax);
+        gui.Label(new Rect(InstrRect.x, listTop, InstrRect.width, InstrRect.yMax - listTop), defeatedstring, menuTextStyle);
         if (gui.Button(menubuttonrect, "Close", menuButtonStyle))
         {
             buttonpushed = true;
