@@ -20,6 +20,7 @@ public sealed class GuiRenderer
     private readonly List<int> order = new();
     private readonly List<PositionedRun> runs = new();
     private IReadOnlyList<GuiCommand> commands = Array.Empty<GuiCommand>();
+    private TextPalette? palette;
     private bool begun;
     private Rectangle clipRect;
     // GUI coordinates are the game column's; the column stands this far right of the window's left edge.
@@ -38,6 +39,7 @@ public sealed class GuiRenderer
     public void Render(Host host)
     {
         commands = host.gui.drawCommands;
+        palette = host.gui.textPalette;
         offsetX = host.screen.panelLeft;
         SortBackToFront();
         var full = FullViewport();
@@ -159,7 +161,7 @@ public sealed class GuiRenderer
             return;
         runs.Clear();
         int size = cmd.fontSize > 0 ? cmd.fontSize : cmd.style.fontSize;
-        TextPlacement.Place(cmd.text, cmd.style, cmd.rect, text, runs, size);
+        TextPlacement.Place(cmd.text, cmd.style, cmd.rect, text, runs, size, palette);
         var font = text.Font(size);
         foreach (var run in runs)
         {

@@ -38,8 +38,11 @@ public sealed partial class Main : Component
     }
 
     /// <summary>The game on a host: the one scene object every backend, tool and test starts from.</summary>
-    public static Main Create(Host host) =>
-        host.scene.Create("Main", "GameController").AddComponent(new Main(host.random));
+    public static Main Create(Host host)
+    {
+        host.gui.textPalette = TextColours.palette;
+        return host.scene.Create("Main", "GameController").AddComponent(new Main(host.random));
+    }
 
     private void RegisterCalls()
     {

@@ -9,7 +9,7 @@ public sealed class MsgShower : Component
     public readonly int msgnr;
     public readonly string text;
     public readonly Sprite? image;
-    public readonly GuiStyle S = new() { wordWrap = true, textColor = Color.white, backgroundColor = new Color(0f, 0f, 0f, 0.6f), padding = new RectOffset(4, 4, 4, 4) };
+    public readonly GuiStyle S = new() { wordWrap = true, textColor = Color.white, backgroundColor = new Color(0f, 0f, 0f, 0.88f), padding = new RectOffset(4, 4, 4, 4) };
     public Rect R = new(0, 0, 150, 100);
 
     public MsgShower(int msgnr, string text, Sprite? image)

@@ -28,6 +28,8 @@ public sealed partial class Gui
     public int keyboardControl;
     /// <summary>Multiplies the colour of everything drawn.</summary>
     public Color color = Color.white;
+    /// <summary>The colours the game draws for colour names in tagged text; the standard ones when null.</summary>
+    public TextPalette? textPalette;
 
     internal Gui(Screen screen, ITextMeasurer measurer)
     {

@@ -18,10 +18,10 @@ public static class TextLayout
         Lines(text, style, maxWidth, m, style.fontSize);
 
     /// <summary>The lines at a font size other than the style's (a caption shrunk to fit).</summary>
-    public static List<TextLine> Lines(string text, GuiStyle style, float maxWidth, ITextMeasurer m, int fontSize)
+    public static List<TextLine> Lines(string text, GuiStyle style, float maxWidth, ITextMeasurer m, int fontSize, TextPalette? palette = null)
     {
         var runs = new List<TextRun>();
-        if (style.richText) RichText.Parse(text, style.textColor, runs);
+        if (style.richText) RichText.Parse(text, style.textColor, runs, palette);
         else runs.Add(new TextRun(text, style.textColor));
 
         var lines = new List<TextLine> { new() };

@@ -15,9 +15,9 @@ public static class TextPlacement
     public static void Place(string text, GuiStyle style, Rect r, ITextMeasurer m, List<PositionedRun> into) =>
         Place(text, style, r, m, into, style.fontSize);
 
-    public static void Place(string text, GuiStyle style, Rect r, ITextMeasurer m, List<PositionedRun> into, int fontSize)
+    public static void Place(string text, GuiStyle style, Rect r, ITextMeasurer m, List<PositionedRun> into, int fontSize, TextPalette? palette = null)
     {
-        var lines = TextLayout.Lines(text, style, r.width, m, fontSize);
+        var lines = TextLayout.Lines(text, style, r.width, m, fontSize, palette);
         float lineHeight = m.LineHeight(fontSize);
         float blockWidth = 0;
         foreach (var l in lines)

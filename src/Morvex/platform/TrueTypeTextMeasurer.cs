@@ -51,8 +51,22 @@ public sealed class TrueTypeTextMeasurer : ITextMeasurer
     public static TrueTypeTextMeasurer FromBytes(byte[] data)
     {
         int offset = FontOffset(data);
-        var info = StbTrueType.CreateFont(data, offset) ?? throw new InvalidDataException("the font cannot be read");
-        return new TrueTypeTextMeasurer(data, info, offset);
+        uint version = offset + 4 <= data.Length ? BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(offset)) : 0;
+        if (version is not (0x00010000 or 0x74727565 or 0x4F54544F)) // 1.0, 'true', 'OTTO'
+            throw new InvalidDataException("the file is no TrueType or OpenType font");
+        if (Table(data, offset, "cmap") < 0 || Table(data, offset, "hhea") < 0 || Table(data, offset, "hmtx") < 0)
+            throw new InvalidDataException("the font lacks its character map or horizontal metrics");
+        StbTrueType.stbtt_fontinfo? info;
+        try
+        {
+            info = StbTrueType.CreateFont(data, offset);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // The reader throws plain exceptions for broken tables; what matters here is that the file is no font.
+            throw new InvalidDataException("the font cannot be read: " + ex.Message, ex);
+        }
+        return new TrueTypeTextMeasurer(data, info ?? throw new InvalidDataException("the font cannot be read"), offset);
     }
 
     public static TrueTypeTextMeasurer FromFile(string path) => FromBytes(File.ReadAllBytes(path));

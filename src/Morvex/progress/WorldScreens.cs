@@ -13,11 +13,11 @@ public sealed partial class Main
     public readonly int[] worldxp = new int[100];
     public readonly int[] worldvg = new int[100];
 
-    /// <summary>Land buttons: the marker shows through, only the text is drawn.</summary>
+    /// <summary>Land buttons: the marker shows through a dark veil that keeps the name readable on bright flags.</summary>
     public readonly GuiStyle wmstyle = new()
     {
         fontSize = 12, alignment = TextAnchor.MiddleCenter, textColor = Color.white,
-        activeBackgroundColor = new Color(1f, 1f, 1f, 0.3f),
+        backgroundColor = new Color(0f, 0f, 0f, 0.55f), activeBackgroundColor = new Color(1f, 1f, 1f, 0.3f),
     };
     private readonly GuiStyle wmtitlestyle = new() { fontSize = 14, alignment = TextAnchor.MiddleCenter, wordWrap = true };
     private GuiStyle? worldbuttonstyle;
@@ -169,14 +169,14 @@ public sealed partial class Main
                     n++;
             worldvg[w] = n;
         }
-        worldbuttonstyle = new GuiStyle(menuButtonStyle) { textColor = new Color(0.1f, 0.7f, 0.1f) };
+        worldbuttonstyle = new GuiStyle(menuButtonStyle) { textColor = TextColours.food };
     }
 
     public void showchooseworld()
     {
         var gui = host.gui;
         var area = buildmenrect;
-        worldbuttonstyle ??= new GuiStyle(menuButtonStyle) { textColor = new Color(0.1f, 0.7f, 0.1f) };
+        worldbuttonstyle ??= new GuiStyle(menuButtonStyle) { textColor = TextColours.food };
         worldbuttonstyle.fontSize = menuButtonStyle.fontSize;
         gui.BeginArea(area);
         gui.LayoutLabel("Choose world\n", menuTitleStyle);

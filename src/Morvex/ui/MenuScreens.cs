@@ -16,12 +16,12 @@ public sealed partial class Main
     internal readonly GuiStyle bigbuttonstyle = new()
     {
         fontSize = 40, alignment = TextAnchor.MiddleCenter, wordWrap = true,
-        backgroundColor = new Color(0.25f, 0.3f, 0.4f, 0.9f), activeBackgroundColor = new Color(0.4f, 0.5f, 0.65f, 1f),
+        backgroundColor = new Color(0.16f, 0.2f, 0.28f, 1f), activeBackgroundColor = new Color(0.4f, 0.5f, 0.65f, 1f),
     };
     private readonly GuiStyle menuButtonStyle = new()
     {
         fontSize = 22, alignment = TextAnchor.MiddleCenter, wordWrap = true,
-        backgroundColor = new Color(0.25f, 0.3f, 0.4f, 0.9f), activeBackgroundColor = new Color(0.4f, 0.5f, 0.65f, 1f),
+        backgroundColor = new Color(0.16f, 0.2f, 0.28f, 1f), activeBackgroundColor = new Color(0.4f, 0.5f, 0.65f, 1f),
     };
 
     private void DrawMenuLayer()

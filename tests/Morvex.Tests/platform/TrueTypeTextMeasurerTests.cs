@@ -49,5 +49,8 @@ public class TrueTypeTextMeasurerTests
         new Random(3).NextBytes(junk);
         Assert.Throws<InvalidDataException>(() => TrueTypeTextMeasurer.FromBytes(junk));
         Assert.Throws<InvalidDataException>(() => TrueTypeTextMeasurer.FromBytes(new byte[4]));
+        // A real font cut short: its table directory points past the end.
+        var cut = File.ReadAllBytes(GameFont.Path)[..4096];
+        Assert.Throws<InvalidDataException>(() => TrueTypeTextMeasurer.FromBytes(cut));
     }
 }

@@ -29,6 +29,8 @@ public sealed class ScreenTour
         visited.Add(screen);
         foreach (var p in LayoutAudit.Problems(d.host))
             problems.Add(screen + ": " + p);
+        foreach (var p in ContrastAudit.Problems(d.host))
+            problems.Add(screen + ": " + p);
     }
 
     public void Walk()
