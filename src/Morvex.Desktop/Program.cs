@@ -58,7 +58,11 @@ public static class Program
             randomSeed = unchecked((int)DateTime.UtcNow.Ticks),
         });
         if (!options.empty)
-            Morvex.Main.Create(host);
+        {
+            var main = Morvex.Main.Create(host);
+            if (options.show != null)
+                host.scene.Create("Showcase").AddComponent(new Morvex.Showcase(main, options.show));
+        }
 
         using var game = new DesktopGame(host, options, services, measurer);
         // Ctrl+C closes the window the ordinary way, so that the quit is heard and the settings are saved.

@@ -119,11 +119,14 @@ public sealed partial class Gui
         controlList.Add(new GuiControl(kind, visible, text, pic, depth));
     }
 
-    private void DrawBackground(Rect r, GuiStyle s, bool active)
+    private void DrawBackground(Rect r, GuiStyle s, bool active, bool button = false)
     {
         if (s.background != null)
             Emit(GuiDrawKind.Texture, r, null, s, s.background, Color.white);
         var fill = active && s.activeBackgroundColor.a > 0 ? s.activeBackgroundColor : s.backgroundColor;
+        // Buttons that touch would read as one; a pixel of what lies behind stays visible round each.
+        if (button && r.width > 4 && r.height > 4)
+            r = new Rect(r.x + 1, r.y + 1, r.width - 2, r.height - 2);
         if (s.background == null && fill.a > 0)
             Emit(GuiDrawKind.Fill, r, null, s, null, fill);
     }
@@ -219,7 +222,7 @@ public sealed partial class Gui
                 return false;
             case GuiEventType.Repaint:
                 bool active = hotControl == id && MouseIn(sr);
-                DrawBackground(sr, s, active);
+                DrawBackground(sr, s, active, button: true);
                 var inner = s.padding.Remove(sr);
                 if (picture != null)
                 {

@@ -31,6 +31,18 @@ public sealed partial class Gui
         return size;
     }
 
+    /// <summary>
+    /// The size at which every one of the texts fits a rectangle of this size, for a set of controls that should
+    /// read alike rather than each shrink on its own.
+    /// </summary>
+    public int CommonFontSize(IEnumerable<string> texts, GuiStyle s, Rect inner)
+    {
+        int size = s.fontSize;
+        foreach (string text in texts)
+            size = Math.Min(size, FittedFontSize(text, s, inner));
+        return size;
+    }
+
     // Half a pixel of slack: rectangles from the layout are fractional, glyph advances whole.
     private bool Fits(string text, GuiStyle s, Rect inner, int size)
     {

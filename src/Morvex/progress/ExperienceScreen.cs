@@ -32,15 +32,25 @@ public sealed partial class Main
         float above = 2 * gui.CalcSize("Xp", txtstle).Y + 10 + 8;
         float rowHeight = MathF.Max(8, MathF.Min(area.height / 10, (area.height - above - below) / 6 - 4));
         var size = LayoutOptions.Size(area.width / 2 - 4, rowHeight);
+        var captions = new string[XP.noxps];
+        for (int i = 0; i < captions.Length; i++)
+        {
+            int level = getuserxp(i);
+            string colour = xp.xppoints < XP.getxpprice(level) ? "black>" : "green>";
+            captions[i] = "<color=" + colour + XP.xpname[i] + ": " + level + "</color>";
+        }
+        // All twelve at the size the longest name allows, so that the grid reads evenly.
+        xpskillstyle ??= new GuiStyle(menuButtonStyle);
+        xpskillstyle.fontSize = menuButtonStyle.fontSize;
+        xpskillstyle.fontSize = gui.CommonFontSize(captions, xpskillstyle,
+            menuButtonStyle.padding.Remove(new Rect(0, 0, size.width, size.height)));
         for (int row = 0; row < 6; row++)
         {
             gui.BeginHorizontal();
             for (int k = 0; k < 2; k++)
             {
                 int i = 2 * row + k;
-                int level = getuserxp(i);
-                string colour = xp.xppoints < XP.getxpprice(level) ? "black>" : "green>";
-                if (gui.LayoutButton("<color=" + colour + XP.xpname[i] + ": " + level + "</color>", menuButtonStyle, size))
+                if (gui.LayoutButton(captions[i], xpskillstyle, size))
                     xpnr = i;
             }
             gui.EndHorizontal();
@@ -77,6 +87,7 @@ public sealed partial class Main
     }
 
     private GuiStyle? rankstyle;
+    private GuiStyle? xpskillstyle;
 
     /// <summary>The chosen skill's description wraps in the width of the screen instead of running past it.</summary>
     private GuiStyle xpdescrstyle

@@ -21,6 +21,7 @@ public sealed partial class Main
     };
     private readonly GuiStyle wmtitlestyle = new() { fontSize = 14, alignment = TextAnchor.MiddleCenter, wordWrap = true };
     private GuiStyle? worldbuttonstyle;
+    private string[] landcaptions = [];
 
     public const string otherworldrefusal = "Please finish or restart the current game before entering an other world.";
 
@@ -47,11 +48,18 @@ public sealed partial class Main
             gui.DrawTexture(wm.currect, seltexsel);
 
         wmstyle.fontSize = Math.Max(4, buttonstyle.fontSize - 2);
+        if (landcaptions.Length != wm.nolands)
+            landcaptions = new string[wm.nolands];
+        for (int i = 0; i < wm.nolands; i++)
+            landcaptions[i] = wm.names[i] + "\n" + WorldMap.getlandxp(i);
+        // Every land's name at one size, the one the longest allows.
+        if (wm.nolands > 0)
+            wmstyle.fontSize = gui.CommonFontSize(landcaptions, wmstyle, wmstyle.padding.Remove(wm.landrect2[0]));
         for (int i = 0; i < wm.nolands; i++)
         {
             if (wm.flag[i] is { } f)
                 gui.DrawTexture(wm.landrect2[i], f, ScaleMode.ScaleToFit);
-            if (gui.Button(wm.landrect2[i], wm.names[i] + "\n" + WorldMap.getlandxp(i), wmstyle))
+            if (gui.Button(wm.landrect2[i], landcaptions[i], wmstyle))
             {
                 buttonpushed = true;
                 landsel = i;

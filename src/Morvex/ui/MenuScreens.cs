@@ -99,8 +99,11 @@ public sealed partial class Main
     public void showmainmenu()
     {
         var gui = host.gui;
-        // Kept clear of the version label above it and the settings button beside it.
-        gui.DrawTexture(new Rect(W / 8, TitleRect2.height / 2, 3 * W / 4, TitleRect2.height), menupics.morvextitle, ScaleMode.ScaleToFit);
+        // Kept clear of the version label above it, the settings button beside it and, on a squat screen, the
+        // world map button below it.
+        float titleTop = TitleRect2.height / 2;
+        float titleHeight = MathF.Min(TitleRect2.height, PlayButtonRect7.y - 4 - titleTop);
+        gui.DrawTexture(new Rect(W / 8, titleTop, 3 * W / 4, titleHeight), menupics.morvextitle, ScaleMode.ScaleToFit);
         gui.Label(versionrect, "v" + version, menuTextStyle);
         playername = gui.TextField(namerect, playername, 10, menuTextStyle);
         if (umode != 0)

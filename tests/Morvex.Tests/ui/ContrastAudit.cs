@@ -85,8 +85,9 @@ public static class ContrastAudit
         return (dark, light);
     }
 
+    // A button's plate leaves a pixel of margin round it, which its caption may reach into.
     private static bool Covers(Rect outer, Rect inner) =>
-        outer.x <= inner.x + 0.5f && outer.y <= inner.y + 0.5f && outer.xMax >= inner.xMax - 0.5f && outer.yMax >= inner.yMax - 0.5f;
+        outer.x <= inner.x + 1.5f && outer.y <= inner.y + 1.5f && outer.xMax >= inner.xMax - 1.5f && outer.yMax >= inner.yMax - 1.5f;
 
     /// <summary>The mean colour of the part of a picture that lies under the block, tinted as drawn.</summary>
     private static Color Average(in GuiCommand b, Rect block)

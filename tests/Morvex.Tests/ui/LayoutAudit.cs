@@ -69,6 +69,26 @@ public static class LayoutAudit
             }
         }
 
+        // A picture under a later opaque fill (a button, a panel) is hidden; the screen's backdrop is meant to be.
+        for (int index = 0; index < cmds.Count; index++)
+        {
+            var pic = cmds[index];
+            if (!((pic.kind == GuiDrawKind.Texture && pic.style == null) || pic.kind == GuiDrawKind.Camera))
+                continue;
+            var shown = pic.rect.Intersect(pic.clip);
+            if (shown.width * shown.height >= 0.5f * host.screen.width * host.screen.height)
+                continue;
+            for (int later = index + 1; later < cmds.Count; later++)
+            {
+                var f = cmds[later];
+                if (f.kind != GuiDrawKind.Fill || f.depth != pic.depth || f.color.a < 0.9f)
+                    continue;
+                var o = shown.Intersect(f.rect.Intersect(f.clip));
+                if (o.width > 2 && o.height > 2)
+                    problems.Add($"picture {pic.texture?.name ?? "camera"} {shown} lies under a fill {f.rect}");
+            }
+        }
+
         var pressable = gui.controls.Where(c => c.kind is GuiControlKind.Button or GuiControlKind.PictureButton or GuiControlKind.TextField).ToList();
         foreach (var c in pressable)
             if (!Inside(c.rect, window))
