@@ -38,6 +38,9 @@ public sealed partial class Main : Component
     }
 
     /// <summary>The game on a host: the one scene object every backend, tool and test starts from.</summary>
+    /// <summary>The battle log, standings and resources beside the column of a wide window.</summary>
+    public SidePanels sidepanels = null!;
+
     public static Main Create(Host host) =>
         host.scene.Create("Main", "GameController").AddComponent(new Main(host.random));
 
@@ -116,6 +119,7 @@ public sealed partial class Main : Component
         allids = new int[maxid];
         myrank = getrank(xp.totxp, umode);
         host.scene.Create("Checker", "Checker").AddComponent(new Checker(this));
+        sidepanels = host.scene.Create("SidePanels").AddComponent(new SidePanels(this));
     }
 
     public override void Update()
