@@ -41,4 +41,31 @@ public static class ColorContrast
         }
         return Color.Lerp(opaque, Color.white, hi);
     }
+
+    /// <summary>
+    /// Rich text with every colour it names, and its plain parts in the base colour, lifted to read on a dark
+    /// backing. The words stay as they are.
+    /// </summary>
+    public static string ReadableOnDark(string richText, Color baseColor, Color backing)
+    {
+        var runs = new List<TextRun>();
+        RichText.Parse(richText, baseColor, runs);
+        var sb = new System.Text.StringBuilder(richText.Length + 24 * runs.Count);
+        foreach (var run in runs)
+        {
+            Color32 c = LiftOnDark(run.color, backing);
+            sb.Append("<color=#").Append(Hex(c)).Append('>').Append(run.text).Append("</color>");
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>RRGGBBAA, as a colour tag takes it.</summary>
+    public static string Hex(Color32 c) =>
+        string.Create(8, c, static (span, v) =>
+        {
+            v.r.TryFormat(span[0..2], out _, "X2");
+            v.g.TryFormat(span[2..4], out _, "X2");
+            v.b.TryFormat(span[4..6], out _, "X2");
+            v.a.TryFormat(span[6..8], out _, "X2");
+        });
 }

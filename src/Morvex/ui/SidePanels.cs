@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Morvex.Platform;
 
 namespace Morvex;
@@ -42,8 +41,6 @@ public sealed class SidePanels : Component
     private readonly int[] cells = new int[Main.maxid];
     private readonly int[] soldiers = new int[Main.maxid];
     private readonly List<string> readableLog = new();
-    private readonly List<TextRun> runs = new();
-    private readonly StringBuilder sb = new();
     private List<string>? logSource;
     private Vector2 logScroll;
     private Vector2 standingsScroll;
@@ -125,22 +122,7 @@ public sealed class SidePanels : Component
             followLog = true;
         }
         for (int i = readableLog.Count; i < log.Count; i++)
-            readableLog.Add(Readable(log[i]));
-    }
-
-    /// <summary>The line with every colour it names lifted to read on the backing.</summary>
-    private string Readable(string line)
-    {
-        runs.Clear();
-        RichText.Parse(line, Color.white, runs);
-        sb.Clear();
-        foreach (var run in runs)
-        {
-            Color32 c = ColorContrast.LiftOnDark(run.color, backing);
-            sb.Append("<color=#").Append(c.r.ToString("X2", CultureInfo.InvariantCulture)).Append(c.g.ToString("X2", CultureInfo.InvariantCulture))
-                .Append(c.b.ToString("X2", CultureInfo.InvariantCulture)).Append("FF>").Append(run.text).Append("</color>");
-        }
-        return sb.ToString();
+            readableLog.Add(ColorContrast.ReadableOnDark(log[i], Color.white, backing));
     }
 
     public override void OnGUI()
@@ -242,7 +224,7 @@ public sealed class SidePanels : Component
         y = Title("Resources", area.width, y);
         foreach (var r in Resources)
         {
-            string text = "<color=#" + Hex(ColorContrast.LiftOnDark(r.color, backing)) + ">" + r.name + ": " + r.stock(m).ToString(CultureInfo.InvariantCulture)
+            string text = "<color=#" + ColorContrast.Hex(ColorContrast.LiftOnDark(r.color, backing)) + ">" + r.name + ": " + r.stock(m).ToString(CultureInfo.InvariantCulture)
                 + "</color>  prod: " + r.production(m).ToString(CultureInfo.InvariantCulture);
             y = Text(text, area.width, y);
         }
@@ -257,12 +239,8 @@ public sealed class SidePanels : Component
         if (tile == null)
             return s.name;
         Color c = tile.texture.GetPixel(tile.rect.x, tile.rect.y);
-        return "<color=#" + Hex(ColorContrast.LiftOnDark(c, backing)) + ">" + s.name + "</color>";
+        return "<color=#" + ColorContrast.Hex(ColorContrast.LiftOnDark(c, backing)) + ">" + s.name + "</color>";
     }
-
-    private static string Hex(Color32 c) =>
-        c.r.ToString("X2", CultureInfo.InvariantCulture) + c.g.ToString("X2", CultureInfo.InvariantCulture)
-        + c.b.ToString("X2", CultureInfo.InvariantCulture) + "FF";
 
     private float Title(string text, float width, float y)
     {
