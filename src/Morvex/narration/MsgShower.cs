@@ -11,6 +11,9 @@ public sealed class MsgShower : Component
     public readonly Sprite? image;
     public readonly GuiStyle S = new() { wordWrap = true, textColor = Color.white, backgroundColor = new Color(0f, 0f, 0f, 0.88f), padding = new RectOffset(4, 4, 4, 4) };
     public Rect R = new(0, 0, 150, 100);
+    private Camera? pinCamera;
+    private int pinX, pinY;
+    private Vector2 pinOffset;
 
     public MsgShower(int msgnr, string text, Sprite? image)
     {
@@ -52,6 +55,31 @@ public sealed class MsgShower : Component
         float x = Math.Clamp(touch.X, left, Math.Max(left, w - width));
         float y = Math.Clamp(h - touch.Y, 0, Math.Max(0, Math.Min(h - 100 - 40, h - height)));
         R = new Rect(x, y, width, height);
+        if (pinCamera != null)
+            pinOffset = new Vector2(R.x, R.y) - CellGui();
+    }
+
+    /// <summary>Keeps the message beside this cell as the view pans and zooms, where it first appeared.</summary>
+    public void PinTo(Camera? cam, int x, int y)
+    {
+        pinCamera = cam;
+        pinX = x;
+        pinY = y;
+    }
+
+    /// <summary>The centre of the pinned cell in GUI pixels.</summary>
+    private Vector2 CellGui()
+    {
+        var s = pinCamera!.WorldToScreenPoint(new Vector3(pinX + 0.5f, pinY + 0.5f, 0f));
+        return new Vector2(s.X, host.screen.height - s.Y);
+    }
+
+    public override void Update()
+    {
+        if (pinCamera == null || pinCamera.gameObject.destroyed)
+            return;
+        var at = CellGui() + pinOffset;
+        R = R with { x = at.X, y = at.Y };
     }
 
     public override void OnGUI()

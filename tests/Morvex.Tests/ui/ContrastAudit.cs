@@ -42,8 +42,8 @@ public static class ContrastAudit
                 var c = new Color(run.color.r * cmd.color.r, run.color.g * cmd.color.g, run.color.b * cmd.color.b, run.color.a * cmd.color.a);
                 foreach (var backing in onDark == onLight ? [onDark] : (Color[])[onDark, onLight])
                 {
-                    float ratio = Contrast.Ratio(Contrast.Over(c, backing), backing);
-                    if (ratio < Contrast.MinimumTextRatio)
+                    float ratio = ColorContrast.Ratio(ColorContrast.Over(c, backing), backing);
+                    if (ratio < ColorContrast.readable)
                         problems.Add($"\"{run.text.Trim()}\" in \"{caption}\" has contrast {ratio:0.0} : 1 ({Hex(c)} on {Hex(backing)})"
                             + (onDark == onLight ? "" : " where the board shows through"));
                 }
@@ -79,8 +79,8 @@ public static class ContrastAudit
             }
             else
                 continue;
-            dark = Contrast.Over(top, dark);
-            light = Contrast.Over(top, light);
+            dark = ColorContrast.Over(top, dark);
+            light = ColorContrast.Over(top, light);
         }
         return (dark, light);
     }
