@@ -106,8 +106,9 @@ public static class RatingsService
                 return Results.BadRequest("bad number\n");
             if (!RequestCheck.IsText(text))
                 return Results.BadRequest("bad text\n");
-            await store.AddAsync(new RatingEntry(name, s, sec, text, Now()), ct);
-            return Results.Text("");
+            return await store.AddAsync(new RatingEntry(name, s, sec, text, Now()))
+                ? Results.Text("")
+                : Results.Text("the entry holds votes\n", statusCode: StatusCodes.Status409Conflict);
         });
 
         app.MapPost("/{code}/vote/{entry}/{player}/{value}",
@@ -119,8 +120,7 @@ public static class RatingsService
                 return Results.BadRequest("bad entry or player name\n");
             if (!RequestCheck.TryVote(value, out int v))
                 return Results.BadRequest("bad vote\n");
-            await store.VoteAsync(entry, player, v, Now(), ct);
-            var e = await store.GetAsync(entry, ct);
+            var e = await store.VoteAsync(entry, player, v, Now());
             return Results.Text(e?.line ?? "");
         });
     }

@@ -111,10 +111,33 @@ public abstract partial class RatingServiceContract
     public async Task Votes_of_many_players_at_once_are_all_counted()
     {
         await using var s = await StartAsync();
-        var votes = Enumerable.Range(0, 60).Select(i => s.Post(W + "/vote/W3L1/p" + i + "/" + (i % 3 == 0 ? "-1" : "+1")));
+        // Sixty players on a land nobody voted on yet, and one of them changing its mind ten times meanwhile.
+        var votes = Enumerable.Range(0, 60).Select(i => s.Post(W + "/vote/W3L1/p" + i + "/" + (i % 3 == 0 ? "-1" : "+1")))
+            .Concat(Enumerable.Range(0, 10).Select(i => s.Post(W + "/vote/W3L1/p0/-1")));
         foreach (var (status, _) in await Task.WhenAll(votes))
             Assert.Equal(HttpStatusCode.OK, status);
         Assert.StartsWith("W3L1|20|60|", await s.Read("W3L1"), StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public async Task A_report_under_the_name_of_a_voted_land_is_refused_and_leaves_the_tally()
+    {
+        await using var s = await StartAsync();
+        await s.Post(W + "/vote/W1L6/1234567/+1");
+        await s.Post(W + "/vote/W1L6/7654321/+1");
+        Assert.Equal(HttpStatusCode.Conflict, (await s.Get(W + "/add-pipe/W1L6/-50/99/v18")).status);
+        Assert.StartsWith("W1L6|2|2||", await s.Read("W1L6"), StringComparison.Ordinal);
+        Assert.StartsWith("W1L6|0|2|", (await s.Post(W + "/vote/W1L6/7654321/-1")).body, StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public async Task A_lands_first_vote_counts_from_nothing_whatever_a_report_stored_under_its_name()
+    {
+        await using var s = await StartAsync();
+        await s.Get(W + "/add-pipe/W1L7/50/60/v18");
+        Assert.StartsWith("W1L7|50|60|v18|", await s.Read("W1L7"), StringComparison.Ordinal);
+        await s.Post(W + "/vote/W1L7/1234567/-1");
+        Assert.Equal("0% of users liked this map (1 votes)", Vote.voteline(Vote.parse(await s.Read("W1L7"))));
     }
 
     [SkippableFact]

@@ -1,13 +1,14 @@
 -- Instances behind one load balancer may start together: only one creates the tables.
 SELECT pg_advisory_xact_lock(7461301);
 
--- One row per entry: a land's tally of votes, or a player's usage report.
+-- One row per entry: a land's tally of votes (tally = 1), or a player's usage report.
 CREATE TABLE IF NOT EXISTS entries (
     name text NOT NULL PRIMARY KEY,
     score integer NOT NULL,
     seconds integer NOT NULL,
     text text NOT NULL,
-    date text NOT NULL
+    date text NOT NULL,
+    tally integer NOT NULL DEFAULT 0
 );
 
 -- One vote per player and land; the land's entry holds their sum and count.

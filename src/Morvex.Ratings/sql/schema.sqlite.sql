@@ -1,4 +1,4 @@
--- One row per entry: a land's tally of votes, or a player's usage report.
+-- One row per entry: a land's tally of votes (tally = 1), or a player's usage report.
 -- Write-ahead logging lets readers go on while one writer commits.
 PRAGMA journal_mode = WAL;
 
@@ -7,7 +7,8 @@ CREATE TABLE IF NOT EXISTS entries (
     score INTEGER NOT NULL,
     seconds INTEGER NOT NULL,
     text TEXT NOT NULL,
-    date TEXT NOT NULL
+    date TEXT NOT NULL,
+    tally INTEGER NOT NULL DEFAULT 0
 );
 
 -- One vote per player and land; the land's entry holds their sum and count.
