@@ -57,11 +57,12 @@ public sealed class InputReader
     }
 
     /// <summary>One frame of input; an inactive window holds no buttons or keys, so nothing sticks.</summary>
-    public void Read(InputState input, int screenHeight, bool active)
+    /// <remarks>The pointer is given relative to the game's column, whose left edge lies beside the left panel.</remarks>
+    public void Read(InputState input, Screen screen, bool active)
     {
         input.BeginFrame();
         var mouse = Mouse.GetState();
-        input.SetPointer(new System.Numerics.Vector2(mouse.X, screenHeight - mouse.Y));
+        input.SetPointer(new System.Numerics.Vector2(mouse.X - screen.panelLeft, screen.height - mouse.Y));
         ReadButton(input, 0, mouse.LeftButton == ButtonState.Pressed, active);
         ReadButton(input, 1, mouse.RightButton == ButtonState.Pressed, active);
         ReadButton(input, 2, mouse.MiddleButton == ButtonState.Pressed, active);

@@ -74,12 +74,12 @@ public sealed partial class Gui
     /// Starts the next component's part of a pass. Numbers its controls from its own block, so a control keeps
     /// its id whatever the order of the pass (input passes go front to back, repaint in creation order).
     /// </summary>
-    internal void BeginComponent(int sceneId)
+    internal void BeginComponent(int sceneId, bool besideColumn = false)
     {
         nextControlId = (sceneId & 0xFFFF) << 15;
         // A component that threw (or forgot an End call) inside a group must not shift or clip the next one.
         offset = Vector2.Zero;
-        clip = new Rect(0, 0, screen.width, screen.height);
+        clip = besideColumn ? screen.windowRectGui : new Rect(0, 0, screen.width, screen.height);
         groups.Clear();
         layoutStack.Clear();
     }

@@ -5,8 +5,11 @@ namespace Morvex.Platform;
 /// <summary>What a backend hands a host: the screen, the text metrics and the services of its platform.</summary>
 public sealed class HostOptions
 {
+    /// <summary>The window's size; the host lays the game's column out in it (see <see cref="Screen"/>).</summary>
     public int screenWidth = 540;
     public int screenHeight = 960;
+    /// <summary>A window wider than 3 : 4 plays in a centred portrait column; false gives the game the whole window.</summary>
+    public bool portraitColumn = true;
     public ITextMeasurer measurer = new FixedTextMeasurer();
     public ISettingsStore settings = new MemorySettingsStore();
     public ISystemServices system = new RecordingSystemServices();
@@ -48,7 +51,7 @@ public sealed class Host : IDisposable
 
     public Host(HostOptions options)
     {
-        screen = new Screen(options.screenWidth, options.screenHeight);
+        screen = new Screen(options.screenWidth, options.screenHeight, options.portraitColumn);
         report = Report;
         scheduler = new Scheduler(time) { onError = report };
         scene = new Scene(this);
@@ -84,6 +87,7 @@ public sealed class Host : IDisposable
         StartNewComponents();
 
         RunGuiEvents();
+        input.ShieldPanels(screen);
 
         var comps = scene.componentList;
         int n = comps.Count;
@@ -172,7 +176,7 @@ public sealed class Host : IDisposable
         {
             var c = guiOrder[i];
             gui.depth = 0;
-            gui.BeginComponent(c.sceneId);
+            gui.BeginComponent(c.sceneId, c.guiBesideColumn);
             try
             {
                 c.OnGUI();
