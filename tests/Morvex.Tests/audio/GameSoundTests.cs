@@ -39,6 +39,36 @@ public class GameSoundTests
         Assert.Equal("menu", d.host.sound.music?.name);
     }
 
+    [Fact]
+    public void A_player_hears_the_menu_theme_then_on_play_the_board_theme_and_the_orders_they_give()
+    {
+        using var d = new GameDriver(seed: 3);
+        var m = d.main;
+        m.clockTicks = () => 1003;
+        d.Frame();
+        Assert.Equal("menu", d.host.sound.music?.name);
+
+        d.Press("play");
+        d.Frame();
+        Assert.False(m.showmenu);
+        Assert.Equal("board", d.host.sound.music?.name);
+        Heard(d.host).Clear();
+        for (int x = 0; x < m.bosiz; x++)
+            for (int y = 0; y < m.bosiz; y++)
+                if (m.gid(x, y) == m.umode && m.gnosols(x, y) >= 2)
+                    for (int dir = 1; dir <= 4; dir++)
+                        if (m.island(x + Main.dirToDx[dir], y + Main.dirToDy[dir]))
+                        {
+                            m.startmove(x + Main.dirToDx[dir], y + Main.dirToDy[dir], x, y, m.umode, m.gnosols(x, y) / 2);
+                            break;
+                        }
+        d.GameSeconds(10f);
+
+        var names = Names(d.host);
+        Assert.Contains("send", names);
+        Assert.Contains(names, n => n is "conquest" or "fight");
+    }
+
     [Theory]
     [InlineData(2, 22, "night")]
     [InlineData(2, 12, "board")]
