@@ -6,7 +6,7 @@ namespace Morvex.Platform;
 /// </summary>
 public sealed class RecordingSoundOutput : ISoundOutput
 {
-    public readonly record struct Played(string name, double time, float volume);
+    public readonly record struct Played(string name, double time, float volume, float pan);
 
     public const int Kept = 1024;
 
@@ -19,11 +19,11 @@ public sealed class RecordingSoundOutput : ISoundOutput
     public void Attach(Sound sound) => this.sound = sound;
     public void Load(SoundClip clip) { }
 
-    public void Play(SoundClip clip, float volume)
+    public void Play(SoundClip clip, float volume, float pan)
     {
         if (played.Count == Kept)
             played.RemoveRange(0, Kept / 2);
-        played.Add(new Played(clip.name, sound?.clock.unscaledTime ?? 0, volume));
+        played.Add(new Played(clip.name, sound?.clock.unscaledTime ?? 0, volume, pan));
     }
 
     public void Clear() => played.Clear();

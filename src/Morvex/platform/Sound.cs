@@ -83,10 +83,10 @@ public sealed class Sound
     }
 
     /// <summary>
-    /// Plays the clip once at its gain times the effects volume, unless it sounded less than
+    /// Plays the clip once at its gain times the effects volume, from the side given by the pan, unless it sounded less than
     /// <see cref="RepeatGap"/> ago or <see cref="MaxEffects"/> are still sounding. Returns whether it played.
     /// </summary>
-    public bool Play(SoundClip clip, float gain = 1f)
+    public bool Play(SoundClip clip, float gain = 1f, float pan = 0f)
     {
         if (muted || !output.available || clip.index < 0 || clip.index >= lastPlayed.Length)
             return false;
@@ -109,7 +109,7 @@ public sealed class Sound
             return false;
         effectEnds[free] = now + clip.duration;
         lastPlayed[clip.index] = now;
-        output.Play(clip, volume);
+        output.Play(clip, volume, float.IsFinite(pan) ? Math.Clamp(pan, -1f, 1f) : 0f);
         return true;
     }
 

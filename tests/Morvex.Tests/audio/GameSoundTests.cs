@@ -147,6 +147,26 @@ public class GameSoundTests
         Assert.Equal(heard == null ? [] : [heard], Names(b.d.host));
     }
 
+    [Theory]
+    [InlineData(2, -0.6f, -0.4f)]
+    [InlineData(3, -0.45f, -0.2f)]
+    [InlineData(4, -0.01f, 0.01f)]
+    [InlineData(6, 0.4f, 0.6f)]
+    public void A_fight_is_heard_from_the_side_of_the_view_it_is_on(int x, float least, float most)
+    {
+        using var b = Board();
+        b.m.arrivesols(x, 4, x, 3, 1, 0, H, 0, null);
+        Assert.InRange(Assert.Single(Heard(b.d.host).effects).pan, least, most);
+    }
+
+    [Fact]
+    public void Messages_and_the_end_of_a_game_are_heard_from_the_middle()
+    {
+        using var b = Board();
+        b.m.setmsg(24, "Hello", 0, -1, 0);
+        Assert.Equal(0f, Assert.Single(Heard(b.d.host).effects).pan);
+    }
+
     [Fact]
     public void Two_hundred_arrivals_in_one_frame_make_one_fight_sound()
     {

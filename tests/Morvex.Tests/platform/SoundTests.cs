@@ -92,6 +92,20 @@ public class SoundTests
     }
 
     [Theory]
+    [InlineData(0.3f, 0.3f)]
+    [InlineData(-4f, -1f)]
+    [InlineData(2f, 1f)]
+    [InlineData(float.NaN, 0f)]
+    public void A_pan_beyond_either_side_is_held_at_that_side(float given, float kept)
+    {
+        var r = new Rig();
+        var clip = r.Clip("a", 0.1f);
+        r.backend.Frame();
+        r.sound.Play(clip, 1f, given);
+        Assert.Equal(kept, Assert.Single(r.output.effects).pan);
+    }
+
+    [Theory]
     [InlineData(1.7f, 1f)]
     [InlineData(-3f, 0f)]
     [InlineData(float.NaN, 0f)]
@@ -187,7 +201,7 @@ public class SoundTests
         public bool available => false;
         public void Attach(Sound sound) { }
         public void Load(SoundClip clip) => loads++;
-        public void Play(SoundClip clip, float volume) => plays++;
+        public void Play(SoundClip clip, float volume, float pan) => plays++;
         public void Dispose() { }
     }
 
