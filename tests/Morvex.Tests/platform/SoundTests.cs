@@ -154,6 +154,27 @@ public class SoundTests
     }
 
     [Fact]
+    public void A_theme_started_while_another_fades_out_after_a_stop_comes_in_gently()
+    {
+        var r = new Rig();
+        r.sound.AddMusic(new Constant("one", 0.8f));
+        r.sound.AddMusic(new Constant("two", 0.8f));
+        r.sound.musicVolume = 1f;
+        r.sound.PlayMusic("one");
+        var buf = new short[Sound.SampleRate];
+        r.sound.RenderMusic(buf);
+        r.sound.StopMusic();
+        r.sound.RenderMusic(buf.AsSpan(0, Sound.SampleRate / 2));
+        r.sound.PlayMusic("two");
+        var after = new short[(int)(Sound.CrossFade * Sound.SampleRate)];
+        r.sound.RenderMusic(after);
+
+        Assert.All(after, s => Assert.InRange(s / (float)short.MaxValue, 0f, 0.8f));
+        Assert.True(after[0] < short.MaxValue * 0.8f * 0.75f, $"the new theme jumped in at {after[0]}");
+        Assert.Equal(0.8f, after[^1] / (float)short.MaxValue, 2);
+    }
+
+    [Fact]
     public void Muted_music_fades_to_silence_and_comes_back_to_the_same_volume()
     {
         var r = new Rig();
