@@ -20,7 +20,7 @@ public sealed partial class BotPlayer
         if (g < Main.player0 || g > 25 || g == umode)
             return;
         // From the hard difficulty on the bots leave each other alone.
-        if (m.allids[g] <= -2 && dif > 1)
+        if (m.allids[g] <= -2 && dif > 1 && !standin)
             return;
         int h = g == provoker ? 200 : 100;
         if (m.gbuild(x, y) != 0)
@@ -207,7 +207,14 @@ public sealed partial class BotPlayer
         return h;
     }
 
-    public bool doisnexttoplayer(int x, int y) => m.isonmap(x, y) && m.gid(x, y) == Main.player0;
+    /// <summary>Whether (x, y) is the human's land; for a stand-in, any other colour's.</summary>
+    public bool doisnexttoplayer(int x, int y)
+    {
+        if (!m.isonmap(x, y))
+            return false;
+        int g = m.gid(x, y);
+        return standin ? g >= Main.player0 && g <= 24 && g != umode : g == Main.player0;
+    }
 
     public bool isnexttoplayer(int x, int y) =>
         doisnexttoplayer(x - 1, y) || doisnexttoplayer(x + 1, y) || doisnexttoplayer(x, y - 1) || doisnexttoplayer(x, y + 1);

@@ -207,7 +207,8 @@ public sealed partial class Main
         gui.Label(new Rect(0, 6.4f * h / 8f, w, h / 8f), "This sets the boldness and aggresiveness of the botplayers.", menuTextStyle);
     }
 
-    private void choosedifficulty(int i)
+    /// <summary>What a button of the difficulty screen does: the opponents, the human's start force, the intro.</summary>
+    public void choosedifficulty(int i)
     {
         buttonpushed = true;
         difficulty = i;

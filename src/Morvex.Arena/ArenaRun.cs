@@ -1,0 +1,63 @@
+namespace Morvex.Arena;
+
+/// <summary>Plays the games of a run across the cores, each on its own host; results come back in game order.</summary>
+public static class ArenaRun
+{
+    public static GameResult PlayOne(GameSetup setup)
+    {
+        using var game = new ArenaGame(setup);
+        try
+        {
+            return game.Play();
+        }
+        catch (Exception ex)
+        {
+            // Outside any callback, so nothing caught it: still a fault of this one game, and the run goes on.
+            return new GameResult
+            {
+                index = setup.index,
+                land = setup.land.ToString(),
+                seed = setup.seed,
+                difficulty = setup.difficulty,
+                mapname = game.main.mapname,
+                end = GameEnd.Fault,
+                winner = -1,
+                winnername = "",
+                gameMinutes = game.host.time.time / 60f,
+                ticks = 0,
+                frames = game.backend.frameCount,
+                humanCells = 0,
+                landCells = 0,
+                errors = game.host.errors.Count,
+                fault = "exception: " + ex,
+                replay = setup.replay,
+                fingerprint = "",
+            };
+        }
+    }
+
+    /// <summary>Plays every game of the options; <paramref name="finished"/> hears of each as it ends, from any thread.</summary>
+    public static GameResult[] Play(ArenaOptions options, Action<GameResult>? finished = null)
+    {
+        var results = new GameResult[options.games];
+        int next = -1;
+        // Games differ a lot in length: each worker takes the next game when it is free.
+        void Work()
+        {
+            int i;
+            while ((i = Interlocked.Increment(ref next)) < results.Length)
+            {
+                var r = PlayOne(options.Setup(i));
+                results[i] = r;
+                finished?.Invoke(r);
+            }
+        }
+        var threads = Enumerable.Range(0, Math.Min(options.jobs, results.Length))
+            .Select(_ => new Thread(Work) { IsBackground = true, Name = "arena" }).ToList();
+        foreach (var t in threads)
+            t.Start();
+        foreach (var t in threads)
+            t.Join();
+        return results;
+    }
+}
