@@ -69,7 +69,7 @@ public static class ArenaCli
         {
             if (!options.quiet)
                 ArenaReport.Games(console, results);
-            ArenaReport.Faults(console, results);
+            ArenaReport.Faults(output, results);
             ArenaReport.Summary(console, summary);
         }
         return summary.faults == 0 ? 0 : 1;

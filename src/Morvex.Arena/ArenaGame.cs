@@ -19,6 +19,7 @@ public sealed class ArenaGame : IDisposable
     private readonly ArenaCheck? checker;
     private int startStep;
     private string fault = "";
+    private bool entered;
 
     public Host host => backend.host;
 
@@ -38,6 +39,9 @@ public sealed class ArenaGame : IDisposable
     /// <summary>Enters the land at the chosen difficulty and seats the stand-in on the human's colour.</summary>
     public void Enter()
     {
+        if (entered)
+            return;
+        entered = true;
         backend.Frame();
         var m = main;
         // Opponents' names are drawn from the clock; the seed stands in for it so that a game replays.

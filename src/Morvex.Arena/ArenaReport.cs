@@ -30,13 +30,14 @@ public static class ArenaReport
         console.Write(table);
     }
 
-    public static void Faults(IAnsiConsole console, IReadOnlyList<GameResult> results)
+    /// <summary>Plain lines, never wrapped, so that the replay command can be copied as it stands.</summary>
+    public static void Faults(TextWriter output, IReadOnlyList<GameResult> results)
     {
         foreach (var r in results.Where(r => r.end == GameEnd.Fault))
         {
-            console.MarkupLine("[red]FAULT[/] game " + (r.index + 1) + ", seed " + r.seed + ", at game time "
-                + GameTime(r.gameMinutes) + ": " + Markup.Escape(r.fault));
-            console.MarkupLine("  replay: " + Markup.Escape(r.replay));
+            output.WriteLine("FAULT game " + (r.index + 1) + ", seed " + r.seed + ", at game time "
+                + GameTime(r.gameMinutes) + ": " + r.fault);
+            output.WriteLine("  replay: " + r.replay);
         }
     }
 
