@@ -22,6 +22,8 @@ public sealed class ArenaOptions
     /// <summary>Engine time scale: one of the game's speeds.</summary>
     public float speed = 1f;
     public bool quiet;
+    /// <summary>Run the GUI passes in every frame, as a window would; the games stay the same, only slower.</summary>
+    public bool gui;
 
     public const string usage = """
         Plays whole games with the computer on the human's colour, headless and at full speed.
@@ -37,6 +39,7 @@ public sealed class ArenaOptions
           --minutes M        a game still open after M game minutes ends without a winner (default 600)
           --speed X          game speed 0.5, 1, 2 or 4 (default 1)
           --check            stop a game at the first callback exception or broken invariant
+          --gui              run the GUI passes of every frame too (the games stay the same, only slower)
           --json             print the results as JSON
           --quiet            print the summary only
           --help             show this text
@@ -82,6 +85,7 @@ public sealed class ArenaOptions
                 }
                 case "--check": o.check = true; break;
                 case "--json": o.json = true; break;
+                case "--gui": o.gui = true; break;
                 case "--quiet": o.quiet = true; break;
                 default: throw new ArgumentException("Unknown option \"" + a + "\".");
             }
@@ -125,6 +129,7 @@ public sealed class ArenaOptions
             check = check,
             maxMinutes = minutes,
             speed = speed,
+            gui = gui,
         };
     }
 

@@ -71,4 +71,13 @@ public class ArenaRunTests
         Assert.Equal("W1 L0", r.land);
         Assert.True(r.landCells > 0 && r.landCells <= 10 * 10, "a 10 x 10 first land, not " + r.landCells + " land cells");
     }
+
+    [Fact]
+    public void Leaving_out_the_gui_passes_leaves_the_games_unchanged()
+    {
+        var without = ArenaRun.Play(ArenaOptions.Parse(["--games", "2", "--size", "12", "--seed", "21", "--minutes", "40"]));
+        var with = ArenaRun.Play(ArenaOptions.Parse(["--games", "2", "--size", "12", "--seed", "21", "--minutes", "40", "--gui"]));
+
+        Assert.Equal(without.Select(Played), with.Select(Played));
+    }
 }

@@ -105,7 +105,6 @@ public sealed partial class BotPlayer
         {
             spread(hot, hot2, takesland, n, true);
             (hot, hot2) = (hot2, hot);
-            Array.Clear(hot2);
         }
 
         Array.Copy(hot, seahot, cells);
@@ -117,8 +116,9 @@ public sealed partial class BotPlayer
         {
             spread(seahot, hot2, takessea, n, false);
             (seahot, hot2) = (hot2, seahot);
-            Array.Clear(hot2);
         }
+        // The scratch map is left empty, as the rebuild has always left it.
+        Array.Clear(hot2);
     }
 
     // Which cells take land heat and sea heat, rebuilt with the maps.
@@ -129,39 +129,44 @@ public sealed partial class BotPlayer
     /// keeps its own value; land keeps it only where land heat may lie, the sea map keeps it on any cell, so that
     /// coastal land holds its land heat there.
     /// </summary>
-    private static void spread(int[] from, int[] to, bool[] takes, int n, bool landkeep)
+    /// <remarks>
+    /// Written as each cell gathering the best of the offers it would receive, which yields the same maps as
+    /// offering cell by cell, and writes every cell once without clearing the target first.
+    /// </remarks>
+    private void spread(int[] from, int[] to, bool[] takes, int n, bool landkeep)
     {
+        int cells = n * n;
+        if (offers.Length != cells)
+            offers = new int[cells];
+        var off = offers;
+        for (int c = 0; c < cells; c++)
+            off[c] = (int)(from[c] * 0.9f);
         for (int x = 0; x < n; x++)
         {
             int col = x * n;
+            bool left = x > 0, right = x < n - 1;
             for (int y = 0; y < n; y++)
             {
                 int c = col + y;
-                int h = from[c];
-                int a = (int)(h * 0.9f);
-                if (a <= 0)
-                    continue;
-                if (x > 0)
-                    offer(to, takes, c - n, a);
-                if (x < n - 1)
-                    offer(to, takes, c + n, a);
-                if (y > 0)
-                    offer(to, takes, c - 1, a);
-                if (y < n - 1)
-                    offer(to, takes, c + 1, a);
-                if (landkeep)
-                    offer(to, takes, c, h);
-                else if (to[c] <= h)
-                    to[c] = h;
+                int v = off[c] > 0 && (!landkeep || takes[c]) ? from[c] : 0;
+                if (takes[c])
+                {
+                    if (left)
+                        v = Math.Max(v, off[c - n]);
+                    if (right)
+                        v = Math.Max(v, off[c + n]);
+                    if (y > 0)
+                        v = Math.Max(v, off[c - 1]);
+                    if (y < n - 1)
+                        v = Math.Max(v, off[c + 1]);
+                }
+                to[c] = v;
             }
         }
     }
 
-    private static void offer(int[] to, bool[] takes, int c, int h)
-    {
-        if (takes[c] && to[c] <= h)
-            to[c] = h;
-    }
+    // What each cell offers its neighbours in the pass being run.
+    private int[] offers = [];
 
     /// <summary>Takes a land cell as the best target so far; an own landmine is never a target.</summary>
     public void checkhot(int x, int y)
