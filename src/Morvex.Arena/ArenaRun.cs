@@ -37,9 +37,13 @@ public static class ArenaRun
     }
 
     /// <summary>Plays every game of the options; <paramref name="finished"/> hears of each as it ends, from any thread.</summary>
-    public static GameResult[] Play(ArenaOptions options, Action<GameResult>? finished = null)
+    public static GameResult[] Play(ArenaOptions options, Action<GameResult>? finished = null) =>
+        Play(Enumerable.Range(0, options.games).Select(options.Setup).ToList(), options.jobs, finished);
+
+    /// <summary>Plays these games, at most <paramref name="jobs"/> at once, each on a thread of its own.</summary>
+    public static GameResult[] Play(IReadOnlyList<GameSetup> setups, int jobs, Action<GameResult>? finished = null)
     {
-        var results = new GameResult[options.games];
+        var results = new GameResult[setups.Count];
         int next = -1;
         // Games differ a lot in length: each worker takes the next game when it is free.
         void Work()
@@ -47,12 +51,12 @@ public static class ArenaRun
             int i;
             while ((i = Interlocked.Increment(ref next)) < results.Length)
             {
-                var r = PlayOne(options.Setup(i));
+                var r = PlayOne(setups[i]);
                 results[i] = r;
                 finished?.Invoke(r);
             }
         }
-        var threads = Enumerable.Range(0, Math.Min(options.jobs, results.Length))
+        var threads = Enumerable.Range(0, Math.Min(jobs, results.Length))
             .Select(_ => new Thread(Work) { IsBackground = true, Name = "arena" }).ToList();
         foreach (var t in threads)
             t.Start();
