@@ -76,25 +76,30 @@ public sealed partial class BotPlayer
         int cells = n * n;
         if (hot.Length != cells)
             hot = new int[cells];
-        else
-            Array.Clear(hot);
         if (hot2.Length != cells)
             hot2 = new int[cells];
-        else
-            Array.Clear(hot2);
         if (seahot.Length != cells)
             seahot = new int[cells];
-
-        for (int x = 0; x < n; x++)
-            for (int y = 0; y < n; y++)
-                dosethot(x, y);
-
-        var ids = m.id;
         if (takesland.Length != cells)
         {
             takesland = new int[cells];
             takessea = new int[cells];
         }
+
+        var ids = m.id;
+        bool flat = m.bosiz == n && ids.Length == cells;
+        if (flat)
+        {
+            SeedLand(cells);
+        }
+        else
+        {
+            Array.Clear(hot);
+            for (int x = 0; x < n; x++)
+                for (int y = 0; y < n; y++)
+                    dosethot(x, y);
+        }
+
         for (int c = 0; c < cells; c++)
         {
             int g = ids[c];
@@ -102,25 +107,81 @@ public sealed partial class BotPlayer
             takessea[c] = g == Main.water ? -1 : 0;
         }
 
-        // Each pass reads only the previous pass: the new values collect in hot2, which then becomes hot.
+        // Each pass reads only the previous pass: the new values collect in hot2, which then becomes hot. A pass
+        // that changes nothing has reached the map every further pass would give.
         for (int pass = 0; pass < range; pass++)
         {
-            spread(hot, hot2, takesland, n, true);
+            bool changed = spread(hot, hot2, takesland, n, true);
             (hot, hot2) = (hot2, hot);
+            if (!changed)
+                break;
         }
 
         Array.Copy(hot, seahot, cells);
-        for (int x = 0; x < n; x++)
-            for (int y = 0; y < n; y++)
-                dosetseahot(x, y);
+        if (flat)
+        {
+            SeedSea(cells);
+        }
+        else
+        {
+            for (int x = 0; x < n; x++)
+                for (int y = 0; y < n; y++)
+                    dosetseahot(x, y);
+        }
 
         for (int pass = 0; pass < range; pass++)
         {
-            spread(seahot, hot2, takessea, n, false);
+            bool changed = spread(seahot, hot2, takessea, n, false);
             (seahot, hot2) = (hot2, seahot);
+            if (!changed)
+                break;
         }
         // The scratch map is left empty, as the rebuild has always left it.
         Array.Clear(hot2);
+    }
+
+    /// <summary>What <see cref="dosethot"/> seeds on every cell, over the board's flat layers; the other cells get 0.</summary>
+    private void SeedLand(int cells)
+    {
+        var ids = m.id;
+        var builds = m.build;
+        var defs = m.def;
+        var allids = m.allids;
+        var map = hot;
+        bool spareBots = dif > 1 && !standin;
+        int me = umode, prov = provoker;
+        for (int c = 0; c < cells; c++)
+        {
+            int g = ids[c];
+            int h = 0;
+            if (g >= Main.player0 && g <= 25 && g != me && !(spareBots && allids[g] <= -2))
+            {
+                h = g == prov ? 200 : 100;
+                if (builds[c] != 0)
+                    h += 70;
+                h -= 5 * defs[c];
+            }
+            map[c] = h;
+        }
+    }
+
+    /// <summary>What <see cref="dosetseahot"/> seeds on every cell, over the board's flat layers.</summary>
+    private void SeedSea(int cells)
+    {
+        var ids = m.id;
+        var builds = m.build;
+        var counts = m.nosols;
+        var map = seahot;
+        int me = umode, prov = provoker;
+        for (int c = 0; c < cells; c++)
+        {
+            if (ids[c] != Main.water)
+                continue;
+            int owner = builds[c];
+            if (owner == me)
+                continue;
+            map[c] = owner == 0 ? 0 : (owner == prov ? 200 : 100) + 10 * counts[c];
+        }
     }
 
     // Which cells take land heat and sea heat (all bits set) or not (0), rebuilt with the maps.
@@ -135,7 +196,7 @@ public sealed partial class BotPlayer
     /// Written as each cell gathering the best of the offers it would receive, which yields the same maps as
     /// offering cell by cell, and writes every cell once without clearing the target first.
     /// </remarks>
-    private void spread(int[] from, int[] to, int[] takes, int n, bool landkeep)
+    private bool spread(int[] from, int[] to, int[] takes, int n, bool landkeep)
     {
         int cells = n * n;
         if (offers.Length != cells)
@@ -150,16 +211,18 @@ public sealed partial class BotPlayer
             off[c0] = (int)(from[c0] * 0.9f);
 
         var none = new Vector<int>(int.MinValue);
+        bool changed = false;
+        var diff = Vector<int>.Zero;
         for (int x = 0; x < n; x++)
         {
             int col = x * n;
             bool left = x > 0, right = x < n - 1;
-            gather(from, to, takes, off, n, landkeep, x, 0);
-            gather(from, to, takes, off, n, landkeep, x, n - 1);
+            changed |= gather(from, to, takes, off, n, landkeep, x, 0);
+            changed |= gather(from, to, takes, off, n, landkeep, x, n - 1);
             if (n - 2 < w)
             {
                 for (int y = 1; y < n - 1; y++)
-                    gather(from, to, takes, off, n, landkeep, x, y);
+                    changed |= gather(from, to, takes, off, n, landkeep, x, y);
                 continue;
             }
             // The first and last cell of a column have a neighbour fewer; the cells between go a vector at a time,
@@ -172,17 +235,21 @@ public sealed partial class BotPlayer
                 var keep = Vector.GreaterThan(own, Vector<int>.Zero);
                 if (landkeep)
                     keep &= tk;
-                var v = Vector.ConditionalSelect(keep, new Vector<int>(from, c), Vector<int>.Zero);
+                var was = new Vector<int>(from, c);
+                var v = Vector.ConditionalSelect(keep, was, Vector<int>.Zero);
                 var nb = Vector.Max(new Vector<int>(off, c - 1), new Vector<int>(off, c + 1));
                 nb = Vector.Max(nb, left ? new Vector<int>(off, c - n) : none);
                 nb = Vector.Max(nb, right ? new Vector<int>(off, c + n) : none);
-                Vector.Max(v, nb & tk).CopyTo(to, c);
+                var now = Vector.Max(v, nb & tk);
+                now.CopyTo(to, c);
+                diff |= now ^ was;
             }
         }
+        return changed || diff != Vector<int>.Zero;
     }
 
-    /// <summary>One cell of a pass: its own heat where it keeps it, and the best offer of its neighbours.</summary>
-    private static void gather(int[] from, int[] to, int[] takes, int[] off, int n, bool landkeep, int x, int y)
+    /// <summary>One cell of a pass: its own heat where it keeps it, and the best offer of its neighbours; whether it changed.</summary>
+    private static bool gather(int[] from, int[] to, int[] takes, int[] off, int n, bool landkeep, int x, int y)
     {
         int c = x * n + y;
         bool take = takes[c] != 0;
@@ -199,6 +266,7 @@ public sealed partial class BotPlayer
                 v = Math.Max(v, off[c + 1]);
         }
         to[c] = v;
+        return v != from[c];
     }
 
     // What each cell offers its neighbours in the pass being run.

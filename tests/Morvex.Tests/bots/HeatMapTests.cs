@@ -292,13 +292,15 @@ public class HeatMapTests
     }
 
     [Theory]
-    [InlineData(1, 0, 30)]
-    [InlineData(2, 1, 30)]
-    [InlineData(3, 3, 30)]
-    [InlineData(4, 2, 9)]     // columns too short for a whole vector between their ends
-    [InlineData(5, 2, 10)]    // exactly one vector between the ends
-    [InlineData(6, 1, 48)]
-    public void The_rebuild_matches_the_cell_by_cell_spreading_on_a_mixed_board(int seed, int dif, int size)
+    [InlineData(1, 0, 30, 7)]
+    [InlineData(2, 1, 30, 7)]
+    [InlineData(3, 3, 30, 7)]
+    [InlineData(4, 2, 9, 7)]      // columns too short for a whole vector between their ends
+    [InlineData(5, 2, 10, 7)]     // exactly one vector between the ends
+    [InlineData(6, 1, 48, 7)]
+    [InlineData(7, 2, 10, 40)]    // both maps settle long before the last pass
+    [InlineData(8, 0, 24, 30)]
+    public void The_rebuild_matches_the_cell_by_cell_spreading_on_a_mixed_board(int seed, int dif, int size, int range)
     {
         using var b = new BotBoard(size: size, seed: seed);
         var rnd = new Random(seed);
@@ -315,7 +317,11 @@ public class HeatMapTests
         var bot = b.Bot(Me, dif);
         b.Bot(15, dif);
         bot.provoker = 12;
-        bot.range = 7;
+        bot.range = range;
+        // Whatever the maps held before, the rebuild starts from the board alone.
+        foreach (var map in new[] { bot.hot, bot.hot2, bot.seahot })
+            for (int c = 0; c < map.Length; c++)
+                map[c] = rnd.Next(-50, 300);
 
         bot.sethotmap();
         var (hot, sea) = ((int[])bot.hot.Clone(), (int[])bot.seahot.Clone());
@@ -324,5 +330,6 @@ public class HeatMapTests
         Assert.Equal(rhot, hot);
         Assert.Equal(rsea, sea);
         Assert.Contains(hot, h => h > 0);
+        Assert.All(bot.hot2, h => Assert.Equal(0, h));
     }
 }
