@@ -5,7 +5,8 @@ namespace Morvex.Platform;
 /// <summary>A named, tagged scene object with a position, an optional sprite and components.</summary>
 public sealed class GameObject
 {
-    internal readonly List<Component> components = new(2);
+    // Made on the first component: most objects are figures and carry none, and thousands are made a game minute.
+    internal List<Component>? components;
 
     public readonly Host host;
     public string name;
@@ -38,13 +39,15 @@ public sealed class GameObject
         if (component.gameObject != null)
             throw new InvalidOperationException($"{typeof(T).Name} is already attached to '{component.gameObject.name}'.");
         component.gameObject = this;
-        components.Add(component);
+        (components ??= new List<Component>(2)).Add(component);
         host.scene.Register(component);
         return component;
     }
 
     public T? GetComponent<T>() where T : class
     {
+        if (components == null)
+            return null;
         foreach (var c in components)
             if (c is T t && !c.destroyed)
                 return t;

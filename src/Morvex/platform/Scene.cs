@@ -71,6 +71,8 @@ public sealed class Scene
         }
         obj.destroyed = true;
         anyDestroyed = true;
+        if (obj.components == null)
+            return;
         foreach (var c in obj.components)
         {
             c.destroyed = true;
