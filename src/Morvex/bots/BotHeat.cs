@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Morvex;
 
@@ -199,20 +200,27 @@ public sealed partial class BotPlayer
     private bool spread(int[] from, int[] to, int[] takes, int n, bool landkeep)
     {
         int cells = n * n;
+        if (from.Length < cells || to.Length < cells || takes.Length < cells)
+            throw new ArgumentException("Every map of a pass holds the whole board.");
         if (offers.Length != cells)
             offers = new int[cells];
         var off = offers;
         int w = Vector<int>.Count;
+        // Every index below stays inside the maps, all of cells long; the loads skip the bounds checks.
+        ref int rfrom = ref MemoryMarshal.GetArrayDataReference(from);
+        ref int rto = ref MemoryMarshal.GetArrayDataReference(to);
+        ref int rtakes = ref MemoryMarshal.GetArrayDataReference(takes);
+        ref int roff = ref MemoryMarshal.GetArrayDataReference(off);
         int c0 = 0;
         // The same single-precision product and truncation as the scalar cast, lane by lane.
         for (; c0 + w <= cells; c0 += w)
-            Vector.ConvertToInt32(Vector.ConvertToSingle(new Vector<int>(from, c0)) * 0.9f).CopyTo(off, c0);
+            Vector.ConvertToInt32(Vector.ConvertToSingle(Vector.LoadUnsafe(ref rfrom, (nuint)c0)) * 0.9f).StoreUnsafe(ref roff, (nuint)c0);
         for (; c0 < cells; c0++)
             off[c0] = (int)(from[c0] * 0.9f);
 
-        var none = new Vector<int>(int.MinValue);
         bool changed = false;
         var diff = Vector<int>.Zero;
+        nuint step = (nuint)n;
         for (int x = 0; x < n; x++)
         {
             int col = x * n;
@@ -229,19 +237,21 @@ public sealed partial class BotPlayer
             // the last vector overlapping the one before rather than leaving a tail.
             for (int y = 1; y < n - 1; y += w)
             {
-                int c = col + Math.Min(y, n - 1 - w);
-                var tk = new Vector<int>(takes, c);
-                var own = new Vector<int>(off, c);
+                nuint c = (nuint)(col + Math.Min(y, n - 1 - w));
+                var tk = Vector.LoadUnsafe(ref rtakes, c);
+                var own = Vector.LoadUnsafe(ref roff, c);
                 var keep = Vector.GreaterThan(own, Vector<int>.Zero);
                 if (landkeep)
                     keep &= tk;
-                var was = new Vector<int>(from, c);
+                var was = Vector.LoadUnsafe(ref rfrom, c);
                 var v = Vector.ConditionalSelect(keep, was, Vector<int>.Zero);
-                var nb = Vector.Max(new Vector<int>(off, c - 1), new Vector<int>(off, c + 1));
-                nb = Vector.Max(nb, left ? new Vector<int>(off, c - n) : none);
-                nb = Vector.Max(nb, right ? new Vector<int>(off, c + n) : none);
+                var nb = Vector.Max(Vector.LoadUnsafe(ref roff, c - 1), Vector.LoadUnsafe(ref roff, c + 1));
+                if (left)
+                    nb = Vector.Max(nb, Vector.LoadUnsafe(ref roff, c - step));
+                if (right)
+                    nb = Vector.Max(nb, Vector.LoadUnsafe(ref roff, c + step));
                 var now = Vector.Max(v, nb & tk);
-                now.CopyTo(to, c);
+                now.StoreUnsafe(ref rto, c);
                 diff |= now ^ was;
             }
         }
