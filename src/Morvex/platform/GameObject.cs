@@ -26,12 +26,31 @@ public sealed class GameObject
     public Vector2 tiling = Vector2.One;
 
     public bool destroyed { get; internal set; }
+    /// <summary>Handed back by the one that held it (<see cref="Scene.Release"/>): free for reuse once flushed.</summary>
+    internal bool released;
 
     internal GameObject(Host host, string name, string tag)
     {
         this.host = host;
         this.name = name;
         this.tag = tag;
+    }
+
+    /// <summary>A released object made new again: every field as a fresh object has it.</summary>
+    internal void Revive(string name, string tag)
+    {
+        this.name = name;
+        this.tag = tag;
+        activeSelf = true;
+        position = default;
+        scale = Vector3.One;
+        sprite = null;
+        tint = Color.white;
+        layer = 0;
+        sortOrder = 0;
+        tiling = Vector2.One;
+        destroyed = false;
+        released = false;
     }
 
     public T AddComponent<T>(T component) where T : Component
