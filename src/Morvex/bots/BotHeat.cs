@@ -108,15 +108,7 @@ public sealed partial class BotPlayer
             takessea[c] = g == Main.water ? -1 : 0;
         }
 
-        // Each pass reads only the previous pass: the new values collect in hot2, which then becomes hot. A pass
-        // that changes nothing has reached the map every further pass would give.
-        for (int pass = 0; pass < range; pass++)
-        {
-            bool changed = spread(hot, hot2, takesland, n, true);
-            (hot, hot2) = (hot2, hot);
-            if (!changed)
-                break;
-        }
+        Spread(ref hot, takesland, n, true);
 
         Array.Copy(hot, seahot, cells);
         if (flat)
@@ -130,13 +122,7 @@ public sealed partial class BotPlayer
                     dosetseahot(x, y);
         }
 
-        for (int pass = 0; pass < range; pass++)
-        {
-            bool changed = spread(seahot, hot2, takessea, n, false);
-            (seahot, hot2) = (hot2, seahot);
-            if (!changed)
-                break;
-        }
+        Spread(ref seahot, takessea, n, false);
         // The scratch map is left empty, as the rebuild has always left it.
         Array.Clear(hot2);
     }
@@ -185,6 +171,121 @@ public sealed partial class BotPlayer
         }
     }
 
+    /// <summary>
+    /// The passes of one map. Each pass reads only the previous pass: the new values collect in hot2, which then
+    /// becomes the map. A pass that changes nothing has reached the map every further pass would give.
+    /// </summary>
+    /// <remarks>
+    /// A cell can only change where it or a neighbour changed in the pass before. After the first passes the
+    /// heat has settled but for a thin front, so a pass then looks only around the cells the last one changed;
+    /// hot2 still holds the pass before that, which differs from the map exactly on those cells.
+    /// </remarks>
+    private void Spread(ref int[] map, int[] takes, int n, bool landkeep)
+    {
+        int cells = n * n;
+        if (front.Length != cells)
+        {
+            front = new int[cells];
+            nextfront = new int[cells];
+            seen = new int[cells];
+            stamp = 0;
+        }
+        int changed = cells;
+        bool listed = false;
+        for (int pass = 0; pass < range; pass++)
+        {
+            if (pass > 0 && changed <= cells / 16)
+            {
+                if (!listed)
+                    ListChanges(map, hot2, cells);
+                changed = spreadaround(map, hot2, takes, n, landkeep);
+                listed = true;
+            }
+            else
+            {
+                changed = spread(map, hot2, takes, n, landkeep);
+                listed = false;
+            }
+            (map, hot2) = (hot2, map);
+            if (changed == 0)
+                break;
+        }
+    }
+
+    /// <summary>The cells where the map differs from the pass before, as the front of the next pass.</summary>
+    private void ListChanges(int[] map, int[] before, int cells)
+    {
+        int k = 0;
+        for (int c = 0; c < cells; c++)
+            if (map[c] != before[c])
+                front[k++] = c;
+        frontcount = k;
+    }
+
+    /// <summary>One pass over the front and its neighbours only; returns the size of the new front.</summary>
+    private int spreadaround(int[] from, int[] to, int[] takes, int n, bool landkeep)
+    {
+        if (++stamp == int.MaxValue)
+        {
+            Array.Clear(seen);
+            stamp = 1;
+        }
+        int id = stamp;
+        int k = 0;
+        var next = nextfront;
+        var mark = seen;
+        void Visit(int c, int x, int y)
+        {
+            if (mark[c] == id)
+                return;
+            mark[c] = id;
+            int v = heatafter(from, takes, n, landkeep, x, y, c);
+            to[c] = v;
+            if (v != from[c])
+                next[k++] = c;
+        }
+        for (int i = 0; i < frontcount; i++)
+        {
+            int c = front[i];
+            int x = c / n, y = c - x * n;
+            Visit(c, x, y);
+            if (x > 0)
+                Visit(c - n, x - 1, y);
+            if (x < n - 1)
+                Visit(c + n, x + 1, y);
+            if (y > 0)
+                Visit(c - 1, x, y - 1);
+            if (y < n - 1)
+                Visit(c + 1, x, y + 1);
+        }
+        (front, nextfront) = (nextfront, front);
+        frontcount = k;
+        return k;
+    }
+
+    /// <summary>What <see cref="gather"/> gives the cell, with the offers worked out on the spot.</summary>
+    private static int heatafter(int[] from, int[] takes, int n, bool landkeep, int x, int y, int c)
+    {
+        bool take = takes[c] != 0;
+        int v = (int)(from[c] * 0.9f) > 0 && (!landkeep || take) ? from[c] : 0;
+        if (take)
+        {
+            if (x > 0)
+                v = Math.Max(v, (int)(from[c - n] * 0.9f));
+            if (x < n - 1)
+                v = Math.Max(v, (int)(from[c + n] * 0.9f));
+            if (y > 0)
+                v = Math.Max(v, (int)(from[c - 1] * 0.9f));
+            if (y < n - 1)
+                v = Math.Max(v, (int)(from[c + 1] * 0.9f));
+        }
+        return v;
+    }
+
+    // The cells the last pass changed, the ones the pass under way changes, and which cells it has looked at.
+    private int[] front = [], nextfront = [], seen = [];
+    private int frontcount, stamp;
+
     // Which cells take land heat and sea heat (all bits set) or not (0), rebuilt with the maps.
     private int[] takesland = [], takessea = [];
 
@@ -195,9 +296,10 @@ public sealed partial class BotPlayer
     /// </summary>
     /// <remarks>
     /// Written as each cell gathering the best of the offers it would receive, which yields the same maps as
-    /// offering cell by cell, and writes every cell once without clearing the target first.
+    /// offering cell by cell, and writes every cell once without clearing the target first. Returns how many cells
+    /// changed, the overlapped ones of a column perhaps twice: 0 exactly when none did.
     /// </remarks>
-    private bool spread(int[] from, int[] to, int[] takes, int n, bool landkeep)
+    private int spread(int[] from, int[] to, int[] takes, int n, bool landkeep)
     {
         int cells = n * n;
         if (from.Length < cells || to.Length < cells || takes.Length < cells)
@@ -218,19 +320,19 @@ public sealed partial class BotPlayer
         for (; c0 < cells; c0++)
             off[c0] = (int)(from[c0] * 0.9f);
 
-        bool changed = false;
+        int changed = 0;
         var diff = Vector<int>.Zero;
         nuint step = (nuint)n;
         for (int x = 0; x < n; x++)
         {
             int col = x * n;
             bool left = x > 0, right = x < n - 1;
-            changed |= gather(from, to, takes, off, n, landkeep, x, 0);
-            changed |= gather(from, to, takes, off, n, landkeep, x, n - 1);
+            changed += gather(from, to, takes, off, n, landkeep, x, 0);
+            changed += gather(from, to, takes, off, n, landkeep, x, n - 1);
             if (n - 2 < w)
             {
                 for (int y = 1; y < n - 1; y++)
-                    changed |= gather(from, to, takes, off, n, landkeep, x, y);
+                    changed += gather(from, to, takes, off, n, landkeep, x, y);
                 continue;
             }
             // The first and last cell of a column have a neighbour fewer; the cells between go a vector at a time,
@@ -252,14 +354,14 @@ public sealed partial class BotPlayer
                     nb = Vector.Max(nb, Vector.LoadUnsafe(ref roff, c + step));
                 var now = Vector.Max(v, nb & tk);
                 now.StoreUnsafe(ref rto, c);
-                diff |= now ^ was;
+                diff -= Vector.OnesComplement(Vector.Equals(now, was));
             }
         }
-        return changed || diff != Vector<int>.Zero;
+        return changed + Vector.Sum(diff);
     }
 
-    /// <summary>One cell of a pass: its own heat where it keeps it, and the best offer of its neighbours; whether it changed.</summary>
-    private static bool gather(int[] from, int[] to, int[] takes, int[] off, int n, bool landkeep, int x, int y)
+    /// <summary>One cell of a pass: its own heat where it keeps it, and the best offer of its neighbours; 1 when it changed.</summary>
+    private static int gather(int[] from, int[] to, int[] takes, int[] off, int n, bool landkeep, int x, int y)
     {
         int c = x * n + y;
         bool take = takes[c] != 0;
@@ -276,7 +378,7 @@ public sealed partial class BotPlayer
                 v = Math.Max(v, off[c + 1]);
         }
         to[c] = v;
-        return v != from[c];
+        return v != from[c] ? 1 : 0;
     }
 
     // What each cell offers its neighbours in the pass being run.
