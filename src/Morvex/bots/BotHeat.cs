@@ -81,11 +81,10 @@ public sealed partial class BotPlayer
             hot2 = new int[cells];
         if (seahot.Length != cells)
             seahot = new int[cells];
-        if (takesland.Length != cells)
-        {
-            takesland = new int[cells];
-            takessea = new int[cells];
-        }
+        var sc = m.heatscratch;
+        sc.Fit(cells);
+        var takesland = sc.takesland;
+        var takessea = sc.takessea;
 
         var ids = m.id;
         bool flat = m.bosiz == n && ids.Length == cells;
@@ -183,13 +182,7 @@ public sealed partial class BotPlayer
     private void Spread(ref int[] map, int[] takes, int n, bool landkeep)
     {
         int cells = n * n;
-        if (front.Length != cells)
-        {
-            front = new int[cells];
-            nextfront = new int[cells];
-            seen = new int[cells];
-            stamp = 0;
-        }
+        var sc = m.heatscratch;
         int changed = cells;
         bool listed = false;
         for (int pass = 0; pass < range; pass++)
@@ -197,13 +190,13 @@ public sealed partial class BotPlayer
             if (pass > 0 && changed <= cells / 16)
             {
                 if (!listed)
-                    ListChanges(map, hot2, cells);
-                changed = spreadaround(map, hot2, takes, n, landkeep);
+                    ListChanges(sc, map, hot2, cells);
+                changed = spreadaround(sc, map, hot2, takes, n, landkeep);
                 listed = true;
             }
             else
             {
-                changed = spread(map, hot2, takes, n, landkeep);
+                changed = spread(sc.offers, map, hot2, takes, n, landkeep);
                 listed = false;
             }
             (map, hot2) = (hot2, map);
@@ -213,27 +206,30 @@ public sealed partial class BotPlayer
     }
 
     /// <summary>The cells where the map differs from the pass before, as the front of the next pass.</summary>
-    private void ListChanges(int[] map, int[] before, int cells)
+    private static void ListChanges(HeatScratch sc, int[] map, int[] before, int cells)
     {
+        var front = sc.front;
         int k = 0;
         for (int c = 0; c < cells; c++)
             if (map[c] != before[c])
                 front[k++] = c;
-        frontcount = k;
+        sc.frontcount = k;
     }
 
     /// <summary>One pass over the front and its neighbours only; returns the size of the new front.</summary>
-    private int spreadaround(int[] from, int[] to, int[] takes, int n, bool landkeep)
+    private static int spreadaround(HeatScratch sc, int[] from, int[] to, int[] takes, int n, bool landkeep)
     {
-        if (++stamp == int.MaxValue)
+        if (++sc.stamp == int.MaxValue)
         {
-            Array.Clear(seen);
-            stamp = 1;
+            Array.Clear(sc.seen);
+            sc.stamp = 1;
         }
-        int id = stamp;
+        int id = sc.stamp;
         int k = 0;
-        var next = nextfront;
-        var mark = seen;
+        var front = sc.front;
+        int count = sc.frontcount;
+        var next = sc.nextfront;
+        var mark = sc.seen;
         void Visit(int c, int x, int y)
         {
             if (mark[c] == id)
@@ -244,7 +240,7 @@ public sealed partial class BotPlayer
             if (v != from[c])
                 next[k++] = c;
         }
-        for (int i = 0; i < frontcount; i++)
+        for (int i = 0; i < count; i++)
         {
             int c = front[i];
             int x = c / n, y = c - x * n;
@@ -258,8 +254,8 @@ public sealed partial class BotPlayer
             if (y < n - 1)
                 Visit(c + 1, x, y + 1);
         }
-        (front, nextfront) = (nextfront, front);
-        frontcount = k;
+        (sc.front, sc.nextfront) = (next, front);
+        sc.frontcount = k;
         return k;
     }
 
@@ -282,13 +278,6 @@ public sealed partial class BotPlayer
         return v;
     }
 
-    // The cells the last pass changed, the ones the pass under way changes, and which cells it has looked at.
-    private int[] front = [], nextfront = [], seen = [];
-    private int frontcount, stamp;
-
-    // Which cells take land heat and sea heat (all bits set) or not (0), rebuilt with the maps.
-    private int[] takesland = [], takessea = [];
-
     /// <summary>
     /// One pass: every cell whose heat keeps a tenth less than itself offers that to its four neighbours, then
     /// keeps its own value; land keeps it only where land heat may lie, the sea map keeps it on any cell, so that
@@ -299,14 +288,11 @@ public sealed partial class BotPlayer
     /// offering cell by cell, and writes every cell once without clearing the target first. Returns how many cells
     /// changed, the overlapped ones of a column perhaps twice: 0 exactly when none did.
     /// </remarks>
-    private int spread(int[] from, int[] to, int[] takes, int n, bool landkeep)
+    private static int spread(int[] off, int[] from, int[] to, int[] takes, int n, bool landkeep)
     {
         int cells = n * n;
-        if (from.Length < cells || to.Length < cells || takes.Length < cells)
+        if (from.Length < cells || to.Length < cells || takes.Length < cells || off.Length < cells)
             throw new ArgumentException("Every map of a pass holds the whole board.");
-        if (offers.Length != cells)
-            offers = new int[cells];
-        var off = offers;
         int w = Vector<int>.Count;
         // Every index below stays inside the maps, all of cells long; the loads skip the bounds checks.
         ref int rfrom = ref MemoryMarshal.GetArrayDataReference(from);
@@ -381,8 +367,6 @@ public sealed partial class BotPlayer
         return v != from[c] ? 1 : 0;
     }
 
-    // What each cell offers its neighbours in the pass being run.
-    private int[] offers = [];
 
     /// <summary>Takes a land cell as the best target so far; an own landmine is never a target.</summary>
     public void checkhot(int x, int y)
