@@ -83,8 +83,6 @@ public sealed partial class BotPlayer
             seahot = new int[cells];
         var sc = m.heatscratch;
         sc.Fit(cells);
-        var takesland = sc.takesland;
-        var takessea = sc.takessea;
 
         var ids = m.id;
         bool flat = m.bosiz == n && ids.Length == cells;
@@ -100,14 +98,9 @@ public sealed partial class BotPlayer
                     dosethot(x, y);
         }
 
-        for (int c = 0; c < cells; c++)
-        {
-            int g = ids[c];
-            takesland[c] = g == Main.forest || g >= Main.player0 ? -1 : 0;
-            takessea[c] = g == Main.water ? -1 : 0;
-        }
+        sc.FitTakes(ids, cells);
 
-        Spread(ref hot, takesland, n, true);
+        Spread(ref hot, sc.takesland, n, true);
 
         Array.Copy(hot, seahot, cells);
         if (flat)
@@ -121,7 +114,7 @@ public sealed partial class BotPlayer
                     dosetseahot(x, y);
         }
 
-        Spread(ref seahot, takessea, n, false);
+        Spread(ref seahot, sc.takessea, n, false);
         // The scratch map is left empty, as the rebuild has always left it.
         Array.Clear(hot2);
     }

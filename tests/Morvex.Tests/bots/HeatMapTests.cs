@@ -239,6 +239,46 @@ public class HeatMapTests
         Assert.Equal(70, bot.maxwaterhotness(0, 2));
     }
 
+    private static readonly int[] mixedIds = [0, 0, 0, 1, 1, 2, 4, 6, H, H, 12, 13, 15, Me, Me, Me];
+
+    /// <summary>Water with or without a fleet, rock, forest, or a colour's cell with soldiers, a castle and defence.</summary>
+    private static void MixedCell(BotBoard b, Random rnd, int x, int y)
+    {
+        int g = mixedIds[rnd.Next(mixedIds.Length)];
+        if (g == 0)
+            b.Ships(x, y, rnd.Next(3) == 0 ? new[] { H, 12, Me, 15 }[rnd.Next(4)] : 0, rnd.Next(6));
+        else
+            b.Land(x, y, g, rnd.Next(9), rnd.Next(4) == 0 ? Main.castle : 0, rnd.Next(5) == 0 ? rnd.Next(40) : 0);
+    }
+
+    [Theory]
+    [InlineData(1, 30, 3)]
+    [InlineData(2, 48, 40)]
+    [InlineData(3, 17, 400)]
+    public void A_rebuild_after_cells_changed_owner_or_terrain_matches_a_fresh_cell_by_cell_spreading(int seed, int size, int changes)
+    {
+        using var b = new BotBoard(size: size, seed: seed);
+        var rnd = new Random(seed);
+        for (int x = 0; x < size; x++)
+            for (int y = 0; y < size; y++)
+                MixedCell(b, rnd, x, y);
+        var bot = b.Bot(Me, 1);
+        var other = b.Bot(15, 1);
+        bot.range = other.range = 9;
+        bot.sethotmap();
+        other.sethotmap();
+
+        for (int i = 0; i < changes; i++)
+            MixedCell(b, rnd, rnd.Next(size), rnd.Next(size));
+        other.sethotmap();
+        bot.sethotmap();
+        var (hot, sea) = ((int[])bot.hot.Clone(), (int[])bot.seahot.Clone());
+        var (rhot, rsea) = Reference(bot, b.m);
+
+        Assert.Equal(rhot, hot);
+        Assert.Equal(rsea, sea);
+    }
+
     /// <summary>The rebuild written out cell by cell through the offering operations, as a reference.</summary>
     private static (int[] hot, int[] sea) Reference(BotPlayer bot, Main m)
     {
@@ -304,16 +344,9 @@ public class HeatMapTests
     {
         using var b = new BotBoard(size: size, seed: seed);
         var rnd = new Random(seed);
-        int[] ids = [0, 0, 0, 1, 1, 2, 4, 6, H, H, 12, 13, 15, Me, Me, Me];
         for (int x = 0; x < size; x++)
             for (int y = 0; y < size; y++)
-            {
-                int g = ids[rnd.Next(ids.Length)];
-                if (g == 0)
-                    b.Ships(x, y, rnd.Next(3) == 0 ? new[] { H, 12, Me, 15 }[rnd.Next(4)] : 0, rnd.Next(6));
-                else
-                    b.Land(x, y, g, rnd.Next(9), rnd.Next(4) == 0 ? Main.castle : 0, rnd.Next(5) == 0 ? rnd.Next(40) : 0);
-            }
+                MixedCell(b, rnd, x, y);
         var bot = b.Bot(Me, dif);
         b.Bot(15, dif);
         bot.provoker = 12;
