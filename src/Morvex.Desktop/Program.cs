@@ -46,6 +46,7 @@ public static class Program
         var measurer = new FontTextMeasurer(loaded.Value.fonts, loaded.Value.metrics);
         if (measurer.Disagreement() is string disagreement)
             log.Warn($"text may not fit its boxes: {disagreement}");
+        using var sound = new DesktopSoundOutput(log);
         using var host = new Host(new HostOptions
         {
             screenWidth = options.width,
@@ -53,6 +54,7 @@ public static class Program
             measurer = measurer,
             settings = settings,
             system = services,
+            sound = sound,
             log = log,
             dataFolder = data,
             randomSeed = unchecked((int)DateTime.UtcNow.Ticks),

@@ -241,6 +241,7 @@ public sealed partial class Main
     /// <summary>What the production tick does once no land is left to any other colour.</summary>
     public void OnVictory()
     {
+        PlaySound(Audio.Sfx.Victory);
         gameover = true;
         gameswon++;
         host.settings.SetInt("gameswon3", gameswon);
@@ -287,6 +288,7 @@ public sealed partial class Main
     /// <summary>What the production tick does once the human holds no cell.</summary>
     public void OnDefeat()
     {
+        PlaySound(Audio.Sfx.Defeat);
         leaveroom();
         showmenu = true;
         gameover = true;

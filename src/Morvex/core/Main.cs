@@ -126,6 +126,7 @@ public sealed partial class Main : Component
         host.scene.Create("Checker", "Checker").AddComponent(new Checker(this));
         sidepanels = host.scene.Create("SidePanels").AddComponent(new SidePanels(this));
         hoverlabel = host.scene.Create("HoverLabel").AddComponent(new HoverLabel(this));
+        StartSound();
     }
 
     public override void Update()
@@ -134,7 +135,9 @@ public sealed partial class Main : Component
         moveallsols();
         HandleTouch();
         HandleKeys();
+        HandleMuteKey();
         UpdateBoardTexture();
+        UpdateMusic();
     }
 
     /// <summary>Escape leaves a running game for the main menu, as the display's exit does.</summary>

@@ -26,6 +26,8 @@ public sealed partial class Gui
     public int hotControl;
     /// <summary>The text field that takes typed text; 0 when none.</summary>
     public int keyboardControl;
+    /// <summary>Heard by the game whenever a button fires.</summary>
+    public Action? buttonPressed;
     /// <summary>Multiplies the colour of everything drawn.</summary>
     public Color color = Color.white;
     /// <summary>The colours the game draws for colour names in tagged text; the standard ones when null.</summary>
@@ -214,7 +216,10 @@ public sealed partial class Gui
                 {
                     hotControl = 0;
                     current.Use();
-                    return MouseIn(sr);
+                    bool fired = MouseIn(sr);
+                    if (fired)
+                        buttonPressed?.Invoke();
+                    return fired;
                 }
                 return false;
             case GuiEventType.MouseDrag:

@@ -128,12 +128,45 @@ public sealed partial class Main
         gui.Label(new Rect(0, 11 * h / 20 + 10 - h / 10, w, h / 10), votecountstring, menuTextStyle);
         if (gui.Button(new Rect(w / 4, 11 * h / 20 + 10, w / 2, h / 10), "CONQUER!", menuButtonStyle))
             conquer();
+        if (voter.canvote && worldmap.occupID[landsel] >= 1)
+            showlandvote(w, h);
         if (gui.Button(menubuttonrect, "Close", menuButtonStyle))
         {
             toworldmap();
             menumode = 24;
             buttonpushed = true;
         }
+    }
+
+    public const string likedtext = "I liked it";
+    public const string dislikedtext = "I did not";
+
+    /// <summary>The player's vote on a land is kept under this key: +1 liked, -1 not.</summary>
+    public static string votekey(int world, int land) => "vote" + Vote.entryname(world, land);
+
+    /// <summary>The vote buttons of a conquered land, under "CONQUER!", and the player's earlier choice.</summary>
+    private void showlandvote(int w, int h)
+    {
+        var gui = host.gui;
+        int top = 11 * h / 20 + 10 + h / 10 + h / 40;
+        if (gui.Button(new Rect(w / 8, top, 3 * w / 8 - w / 32, h / 12), likedtext, menuButtonStyle))
+            castlandvote(1);
+        if (gui.Button(new Rect(w / 2 + w / 32, top, 3 * w / 8 - w / 32, h / 12), dislikedtext, menuButtonStyle))
+            castlandvote(-1);
+        int mine = host.settings.GetInt(votekey(worldmap.curolworld, landsel));
+        if (mine != 0)
+            gui.Label(new Rect(0, top + h / 12 + h / 80, w, h / 16), "Your vote: " + (mine > 0 ? likedtext : dislikedtext), menuTextStyle);
+    }
+
+    /// <summary>Casts the player's vote on <see cref="landsel"/>, remembers it, and refreshes the vote line.</summary>
+    public void castlandvote(int value)
+    {
+        buttonpushed = true;
+        var settings = host.settings;
+        settings.SetInt(votekey(worldmap.curolworld, landsel), value);
+        settings.Save();
+        votecountstring = "Fetching user votes...";
+        voter.castvote(worldmap.curolworld, landsel, myid.ToString(System.Globalization.CultureInfo.InvariantCulture), value, this);
     }
 
     /// <summary>Enters the chosen land: the game in progress when it is that land's, else a new one from the land's seed.</summary>

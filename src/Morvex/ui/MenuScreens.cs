@@ -359,7 +359,30 @@ public sealed partial class Main
         }
     }
 
-    /// <summary>Settings: the game speed, which scales the game clock and with it every timer and journey.</summary>
+    private static readonly string[] volumetexts = [" off ", " 25% ", " 50% ", " 75% ", " 100% "];
+
+    /// <summary>A row of the volume steps with the current one in green; returns the step pressed, or -1.</summary>
+    private int VolumeRow(Rect area, int current)
+    {
+        var gui = host.gui;
+        int pressed = -1;
+        gui.BeginHorizontal();
+        var size = LayoutOptions.Size(area.width / volumesteps.Length - 4, area.height / 10);
+        for (int i = 0; i < volumesteps.Length; i++)
+        {
+            bool on = volumesteps[i] == current;
+            string text = on ? "<color=green>" + volumetexts[i] + "</color>" : volumetexts[i];
+            if (gui.LayoutButton(text, buttonstyle, size) && !on)
+                pressed = volumesteps[i];
+        }
+        gui.EndHorizontal();
+        return pressed;
+    }
+
+    /// <summary>
+    /// Settings: the game speed, which scales the game clock and with it every timer and journey; the music and
+    /// effects volumes and the mute, which are kept between runs.
+    /// </summary>
     public void showsettings()
     {
         var gui = host.gui;
@@ -376,6 +399,17 @@ public sealed partial class Main
                 host.time.timeScale = speed[i];
         }
         gui.EndHorizontal();
+        gui.LayoutLabel("Music volume", menuTextStyle);
+        int music = VolumeRow(area, (int)MathF.Round(host.sound.musicVolume * 100f));
+        if (music >= 0)
+            SetMusicVolume(music);
+        gui.LayoutLabel("Effects volume", menuTextStyle);
+        int effects = VolumeRow(area, (int)MathF.Round(host.sound.effectsVolume * 100f));
+        if (effects >= 0)
+            SetEffectsVolume(effects);
+        var wide = LayoutOptions.Size(area.width / 2, area.height / 10);
+        if (gui.LayoutButton(host.sound.muted ? "unmute (M)" : "mute (M)", buttonstyle, wide))
+            SetMuted(!host.sound.muted);
         gui.EndArea();
         if (gui.Button(menubuttonrect, "x", buttonstyle))
         {
