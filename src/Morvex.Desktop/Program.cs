@@ -21,9 +21,10 @@ public static class Program
         }
 
         string data;
+        var folderNotes = new List<string>();
         try
         {
-            data = DataFolder.Resolve(options.dataDir);
+            data = DataFolder.Resolve(options.dataDir, folderNotes.Add);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -31,6 +32,8 @@ public static class Program
             return 1;
         }
         var log = new Log(Path.Combine(data, "morvex.log"));
+        foreach (string note in folderNotes)
+            log.Info(note);
         var fonts = LoadFont(data, log);
         if (fonts == null)
         {
