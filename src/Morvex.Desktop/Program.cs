@@ -19,6 +19,8 @@ public static class Program
             Console.Write(LaunchOptions.Usage);
             return 0;
         }
+        if (options.icon != null)
+            return WriteIcon(options.icon);
 
         string data;
         var folderNotes = new List<string>();
@@ -81,6 +83,21 @@ public static class Program
         if (game.profileReport != null)
             Console.WriteLine(game.profileReport);
         return 0;
+    }
+
+    /// <summary>The icon for the release archives and desktop entries; needs no window and no data folder.</summary>
+    private static int WriteIcon(string path)
+    {
+        try
+        {
+            PngWriter.Write(path, Morvex.Assets.AppIcon.Paint(256));
+            return 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Morvex: could not write the icon {path}: {ex.Message}");
+            return 1;
+        }
     }
 
     private static FontSystem? LoadFont(string data, Log log)
