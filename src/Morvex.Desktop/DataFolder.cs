@@ -27,8 +27,8 @@ public static class DataFolder
         bool chosen = !string.IsNullOrWhiteSpace(dir);
         if (!chosen)
             dir = PlatformFolder(CurrentPlatform(), Environment.GetEnvironmentVariable,
-                Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
-                Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
+                Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify),
+                Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify));
         dir = Path.GetFullPath(dir!);
         Directory.CreateDirectory(dir);
         if (!chosen)
@@ -45,6 +45,11 @@ public static class DataFolder
     /// </summary>
     public static string PlatformFolder(DesktopPlatform platform, Func<string, string?> environment, string home, string appData)
     {
+        // Without a home the folder would land wherever the program was started from.
+        string needed = platform == DesktopPlatform.Windows ? appData : home;
+        if (string.IsNullOrEmpty(needed) || !Path.IsPathRooted(needed))
+            throw new DirectoryNotFoundException(
+                $"no {(platform == DesktopPlatform.Windows ? "application-data" : "home")} folder is known; name one with --data-dir or ${EnvironmentVariable}");
         switch (platform)
         {
             case DesktopPlatform.Windows:
@@ -61,8 +66,11 @@ public static class DataFolder
     }
 
     /// <summary>Where earlier builds kept everything: the application-data folder (~/.config/Morvex on Linux).</summary>
-    public static string OldFolder() =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), AppFolder);
+    public static string OldFolder()
+    {
+        string appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+        return string.IsNullOrEmpty(appData) ? "" : Path.Combine(appData, AppFolder);
+    }
 
     /// <summary>
     /// Moves each of <see cref="MovedFiles"/> from the old folder into the new one, once. The order makes a crash
@@ -73,7 +81,8 @@ public static class DataFolder
     /// </summary>
     public static void MoveFromOldFolder(string oldFolder, string newFolder, Action<string> report)
     {
-        if (string.IsNullOrEmpty(oldFolder) || SamePath(oldFolder, newFolder) || !Directory.Exists(oldFolder))
+        // A relative old folder would be read from wherever the program happens to be started.
+        if (!Path.IsPathRooted(oldFolder) || SamePath(oldFolder, newFolder) || !Directory.Exists(oldFolder))
             return;
         foreach (string name in MovedFiles)
         {

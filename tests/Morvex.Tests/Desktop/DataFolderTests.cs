@@ -22,6 +22,16 @@ public class DataFolderTests
         Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar), folder.Replace('/', Path.DirectorySeparatorChar));
     }
 
+    [Theory]
+    [InlineData(DesktopPlatform.Linux, "", "/appdata")]
+    [InlineData(DesktopPlatform.MacOS, "relative/home", "/appdata")]
+    [InlineData(DesktopPlatform.Windows, "/home/ann", "")]
+    public void Without_a_home_there_is_no_default_folder_rather_than_one_where_the_program_was_started(DesktopPlatform platform, string home, string appData)
+    {
+        var ex = Assert.Throws<DirectoryNotFoundException>(() => DataFolder.PlatformFolder(platform, _ => null, home, appData));
+        Assert.Contains("--data-dir", ex.Message);
+    }
+
     [Fact]
     public void A_folder_from_the_command_line_is_made_and_used_as_given()
     {
@@ -135,6 +145,18 @@ public class DataFolderTests
         Assert.Equal("{\"format\":1,\"ints\":{\"gameswon3\":5}}", File.ReadAllText(f.New("settings.json")));
         Assert.Equal("{\"format\":1,\"ints\":{\"gameswon3\":1}}", File.ReadAllText(f.Old("settings.json")));
         Assert.Equal(2, f.notes.Count(n => n.Contains("stays there", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void An_old_folder_given_relative_to_the_working_folder_is_never_read()
+    {
+        using var f = new TwoFolders();
+        File.WriteAllText(f.Old("settings.json"), "{\"format\":1}");
+
+        DataFolder.MoveFromOldFolder(Path.GetRelativePath(Environment.CurrentDirectory, f.old), f.fresh, f.notes.Add);
+
+        Assert.True(File.Exists(f.Old("settings.json")));
+        Assert.False(File.Exists(f.New("settings.json")));
     }
 
     [Fact]
