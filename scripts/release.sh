@@ -24,6 +24,13 @@ mkdir -p "$work"
 dotnet build src/Morvex.Desktop -c Release --nologo -v quiet
 dotnet src/Morvex.Desktop/bin/Release/net10.0/Morvex.Desktop.dll --icon "$work/morvex.png"
 
+font=/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf
+font_licence=/usr/share/doc/fonts-dejavu-core/copyright
+if [ ! -f "$font" ] || [ ! -f "$font_licence" ]; then
+    echo "release.sh: no DejaVu Sans here (apt-get install fonts-dejavu-core); the archives carry no font" >&2
+    font=""
+fi
+
 for rid in $rids; do
     name="morvex-$rid"
     publish="$work/publish-$rid"
@@ -43,6 +50,12 @@ for rid in $rids; do
         [ -e "$lib" ] && cp "$lib" "$dir/"
     done
     cp "$work/morvex.png" "$dir/morvex.png"
+    # A font for a machine that has none: the system's own comes first, this one is the last resort.
+    if [ -f "$font" ]; then
+        mkdir -p "$dir/fonts"
+        cp "$font" "$dir/fonts/DejaVuSans.ttf"
+        cp "$font_licence" "$dir/fonts/LICENSE-DejaVu.txt"
+    fi
     if [ "$rid" = linux-x64 ]; then
         cat > "$dir/morvex.desktop" <<'ENTRY'
 [Desktop Entry]

@@ -23,6 +23,9 @@ public static class FontLocator
         @"C:\Windows\Fonts\arial.ttf",
     ];
 
+    /// <summary>The font file a release may carry in its fonts folder.</summary>
+    public const string BundledFont = "DejaVuSans.ttf";
+
     public const string InstallHint =
         "Morvex needs a TrueType font and found none. On Debian or Ubuntu: apt-get install fonts-dejavu-core fontconfig";
 
@@ -39,6 +42,8 @@ public static class FontLocator
         Add(FromFontconfig());
         foreach (var p in CommonPaths)
             Add(p);
+        // A release carries a font of its own, for a machine that has none.
+        Add(Path.Combine(AppContext.BaseDirectory, "fonts", BundledFont));
         return list;
     }
 
