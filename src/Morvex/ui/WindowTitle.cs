@@ -5,6 +5,7 @@ public sealed partial class Main
 {
     public const string gametitle = "Morvex";
 
+    // A plain hyphen: the window library passes the title on in a way that garbles any character beyond ASCII.
     private void UpdateTitle() =>
-        host.title = gamerunning && !string.IsNullOrEmpty(mapname) ? gametitle + " \u2014 " + mapname : gametitle;
+        host.title = gamerunning && !string.IsNullOrEmpty(mapname) ? gametitle + " - " + mapname : gametitle;
 }

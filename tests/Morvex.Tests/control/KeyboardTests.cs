@@ -198,7 +198,7 @@ public class KeyboardTests
         d.main.clockTicks = () => 9;
         d.Press("play");
 
-        Assert.Equal("Morvex \u2014 " + d.main.mapname, d.host.title);
+        Assert.Equal("Morvex - " + d.main.mapname, d.host.title);
         Assert.False(string.IsNullOrEmpty(d.main.mapname));
 
         d.Press("exit");
