@@ -1,6 +1,6 @@
 #!/bin/sh
 # Builds the desktop game for players: one self-contained single-file program per runtime, with the
-# libraries MonoGame needs (SDL2, OpenAL) beside it, the icon and, for Linux, a desktop entry.
+# libraries MonoGame needs (SDL2, OpenAL) and the game's font beside it, the icon and, for Linux, a desktop entry.
 #   scripts/release.sh                 linux-x64, win-x64 and osx-arm64
 #   scripts/release.sh linux-x64 ...   only these
 # Archives go to artifacts/morvex-<RID>.tar.gz (.zip for Windows).
@@ -24,13 +24,6 @@ mkdir -p "$work"
 dotnet build src/Morvex.Desktop -c Release --nologo -v quiet
 dotnet src/Morvex.Desktop/bin/Release/net10.0/Morvex.Desktop.dll --icon "$work/morvex.png"
 
-font=/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf
-font_licence=/usr/share/doc/fonts-dejavu-core/copyright
-if [ ! -f "$font" ] || [ ! -f "$font_licence" ]; then
-    echo "release.sh: no DejaVu Sans here (apt-get install fonts-dejavu-core); the archives carry no font" >&2
-    font=""
-fi
-
 for rid in $rids; do
     name="morvex-$rid"
     publish="$work/publish-$rid"
@@ -47,15 +40,11 @@ for rid in $rids; do
         *) cp "$publish/Morvex.Desktop" "$dir/morvex"; chmod 755 "$dir/morvex" ;;
     esac
     for lib in "$publish"/*.so* "$publish"/*.dylib "$publish"/*.dll; do
-        [ -e "$lib" ] && cp "$lib" "$dir/"
+        if [ -e "$lib" ]; then cp "$lib" "$dir/"; fi
     done
     cp "$work/morvex.png" "$dir/morvex.png"
-    # A font for a machine that has none: the system's own comes first, this one is the last resort.
-    if [ -f "$font" ]; then
-        mkdir -p "$dir/fonts"
-        cp "$font" "$dir/fonts/DejaVuSans.ttf"
-        cp "$font_licence" "$dir/fonts/LICENSE-DejaVu.txt"
-    fi
+    # The game's own font and its licence: text must not depend on what the machine has installed.
+    cp -R "$publish/fonts" "$dir/fonts"
     if [ "$rid" = linux-x64 ]; then
         cat > "$dir/morvex.desktop" <<'ENTRY'
 [Desktop Entry]

@@ -13,6 +13,8 @@ public sealed class LaunchOptions
         "  --screenshot FILE     write the last frame to FILE (PNG) before quitting\n" +
         "  --profile             print the mean frame times at the end\n" +
         "  --empty               run the window without the game (the floor for --profile)\n" +
+        "  --show SCREEN         open a screen at once: menu, game, build, info, battlelog, worldmap, landinfo,\n" +
+        "                        xp, ranks, help, settings, about, difficulty, victory, defeat (for screenshots)\n" +
         "  --icon FILE           write the program's icon to FILE (PNG, 256 pixels) and quit\n" +
         "  --help                show this text\n";
 
@@ -28,6 +30,8 @@ public sealed class LaunchOptions
     public bool profile;
     public bool empty;
     public bool help;
+    /// <summary>A screen to open on the first frame; null for the main menu as a player sees it.</summary>
+    public string? show;
 
     /// <summary>Null with a reason when the arguments make no sense.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string error)
@@ -65,6 +69,11 @@ public sealed class LaunchOptions
                 case "--icon":
                     o.icon = Value();
                     if (string.IsNullOrWhiteSpace(o.icon)) { error = "--icon needs a file name"; return null; }
+                    break;
+                case "--show":
+                    o.show = Value();
+                    if (o.show == null || Array.IndexOf(Morvex.Showcase.screens, o.show) < 0)
+                    { error = "--show needs one of: " + string.Join(", ", Morvex.Showcase.screens); return null; }
                     break;
                 case "--profile": o.profile = true; break;
                 case "--empty": o.empty = true; break;

@@ -13,6 +13,7 @@ public sealed partial class Main
         "B: open and close the battle log\n" +
         "F12: save a screenshot\n" +
         "F11 or Alt+Enter: full screen\n" +
+        "M: sound off and on\n" +
         "Escape: back to the main menu";
 
     private readonly GuiStyle pausedstyle = new()
