@@ -187,6 +187,8 @@ public sealed class DesktopGame : Game
         input.Read(host.input, host.screen, IsActive);
         host.RunFrame((float)gameTime.ElapsedGameTime.TotalSeconds);
         ApplyFrameRate();
+        if (host.quitRequested)
+            Exit();
         if (Window.Title != host.title)
             Window.Title = host.title;
         if (fullScreenAtStart && framesDrawn > 0)
@@ -200,8 +202,6 @@ public sealed class DesktopGame : Game
             SetFullScreen(!graphics.IsFullScreen);
         }
         KeepMinimumSize();
-        if (host.quitRequested)
-            Exit();
         base.Update(gameTime);
         profiler?.EndUpdate();
     }
