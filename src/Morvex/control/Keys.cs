@@ -82,7 +82,34 @@ public sealed partial class Main
         string path = Path.Combine(host.dataFolder, name);
         host.system.CaptureScreenshot(path);
         host.log.Info("screenshot requested: " + path);
-        setmsg(24, "Screenshot saved:\n" + path, 0, -1, 0);
+        // Told even while the tutorial hand keeps other notices quiet: the player asked and must learn where it went.
+        host.scene.DestroyAllWithTag("msg");
+        lastmsg = "Screenshot saved:\n" + breakpath(path, 16);
+        host.scene.Create("msg", "msg").AddComponent(new MsgShower(24, lastmsg, null));
+    }
+
+    /// <summary>
+    /// A path in lines of about this many characters, broken only after a folder separator or a hyphen, so that a
+    /// narrow notice can wrap it at a readable size. Taking the line breaks out gives the path back.
+    /// </summary>
+    public static string breakpath(string path, int width)
+    {
+        var sb = new System.Text.StringBuilder(path.Length + path.Length / Math.Max(1, width) + 1);
+        int line = 0, lastBreak = -1;
+        foreach (char c in path)
+        {
+            sb.Append(c);
+            line++;
+            if (c is '/' or '\\' or '-')
+                lastBreak = sb.Length;
+            if (line >= width && lastBreak > 0)
+            {
+                sb.Insert(lastBreak, '\n');
+                line = sb.Length - lastBreak - 1;
+                lastBreak = -1;
+            }
+        }
+        return sb.ToString();
     }
 
     private void DrawPausedNotice()

@@ -156,7 +156,36 @@ public class KeyboardTests
         string first = Path.Combine("/data/morvex", "morvex-20261223-161403.png");
         string second = Path.Combine("/data/morvex", "morvex-20261223-161403-1.png");
         Assert.Equal(["capture " + first, "capture " + second], services.calls.Where(c => c.StartsWith("capture", StringComparison.Ordinal)));
-        Assert.Contains(second, d.main.lastmsg);
+        Assert.Contains(second, d.main.lastmsg.Replace("\n", ""));
+        d.Frame();
+        Assert.True(d.HasLabel("Screenshot saved"), string.Join(" | ", d.Labels()));
+    }
+
+    [Fact]
+    public void The_screenshot_notice_shows_even_while_the_tutorial_hand_keeps_other_notices_quiet()
+    {
+        using var d = Playing();
+        d.GameSeconds(2f);
+        Assert.True(d.main.arrowshowing);
+
+        d.PressKey(Key.F12);
+
+        Assert.True(d.HasLabel("Screenshot saved"), string.Join(" | ", d.Labels()));
+    }
+
+    [Theory]
+    [InlineData("/home/ann/.local/share/Morvex/morvex-20261223-164740.png",
+        "/home/ann/\n.local/share/\nMorvex/morvex-\n20261223-\n164740.png")]
+    [InlineData(@"C:\Users\Ann\AppData\Roaming\Morvex\morvex-1.png",
+        "C:\\Users\\Ann\\\nAppData\\Roaming\\\nMorvex\\morvex-\n1.png")]
+    [InlineData("/short/path.png", "/short/path.png")]
+    [InlineData("/averyveryverylongfoldername/x.png", "/\naveryveryverylongfoldername/\nx.png")]
+    public void A_screenshot_path_is_broken_into_short_lines_after_separators_only(string path, string expected)
+    {
+        string lines = Main.breakpath(path, 16);
+
+        Assert.Equal(expected, lines);
+        Assert.Equal(path, lines.Replace("\n", ""));
     }
 
     [Fact]
