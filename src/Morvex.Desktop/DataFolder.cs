@@ -45,24 +45,21 @@ public static class DataFolder
     /// </summary>
     public static string PlatformFolder(DesktopPlatform platform, Func<string, string?> environment, string home, string appData)
     {
+        // A relative XDG_DATA_HOME is to be ignored, as the base directory rules say.
+        string? xdg = platform == DesktopPlatform.Linux ? environment("XDG_DATA_HOME") : null;
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
+            return Path.Combine(xdg, AppFolder);
         // Without a home the folder would land wherever the program was started from.
         string needed = platform == DesktopPlatform.Windows ? appData : home;
         if (string.IsNullOrEmpty(needed) || !Path.IsPathRooted(needed))
             throw new DirectoryNotFoundException(
                 $"no {(platform == DesktopPlatform.Windows ? "application-data" : "home")} folder is known; name one with --data-dir or ${EnvironmentVariable}");
-        switch (platform)
+        return platform switch
         {
-            case DesktopPlatform.Windows:
-                return Path.Combine(appData, AppFolder);
-            case DesktopPlatform.MacOS:
-                return Path.Combine(home, "Library", "Application Support", AppFolder);
-            default:
-                // A relative XDG_DATA_HOME is to be ignored, as the base directory rules say.
-                string? xdg = environment("XDG_DATA_HOME");
-                return !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-                    ? Path.Combine(xdg, AppFolder)
-                    : Path.Combine(home, ".local", "share", AppFolder);
-        }
+            DesktopPlatform.Windows => Path.Combine(appData, AppFolder),
+            DesktopPlatform.MacOS => Path.Combine(home, "Library", "Application Support", AppFolder),
+            _ => Path.Combine(home, ".local", "share", AppFolder),
+        };
     }
 
     /// <summary>Where earlier builds kept everything: the application-data folder (~/.config/Morvex on Linux).</summary>

@@ -22,6 +22,14 @@ public class DataFolderTests
         Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar), folder.Replace('/', Path.DirectorySeparatorChar));
     }
 
+    [Fact]
+    public void On_Linux_an_absolute_XDG_DATA_HOME_serves_even_without_a_home()
+    {
+        string folder = DataFolder.PlatformFolder(DesktopPlatform.Linux, n => n == "XDG_DATA_HOME" ? "/xdg" : null, "", "");
+
+        Assert.Equal(Path.Combine("/xdg", "Morvex"), folder);
+    }
+
     [Theory]
     [InlineData(DesktopPlatform.Linux, "", "/appdata")]
     [InlineData(DesktopPlatform.MacOS, "relative/home", "/appdata")]
