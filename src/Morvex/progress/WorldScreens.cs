@@ -155,7 +155,7 @@ public sealed partial class Main
             castlandvote(-1);
         int mine = host.settings.GetInt(votekey(worldmap.curolworld, landsel));
         if (mine != 0)
-            gui.Label(new Rect(0, top + h / 12, w, h / 16), "Your vote: " + (mine > 0 ? likedtext : dislikedtext), menuTextStyle);
+            gui.Label(new Rect(0, top + h / 12 + h / 80, w, h / 16), "Your vote: " + (mine > 0 ? likedtext : dislikedtext), menuTextStyle);
     }
 
     /// <summary>Casts the player's vote on <see cref="landsel"/>, remembers it, and refreshes the vote line.</summary>
