@@ -82,6 +82,13 @@ public sealed class WindowPlacement
         }
         if (!placed || displayWidth <= 0 || displayHeight <= 0)
             return;
+        // Wholly off the display: a display that is gone, or a minimised window's parking place (-32000 on
+        // Windows). The desktop then places it as it would a new one.
+        if (x + width <= 0 || x >= displayWidth || y + height <= 0 || y >= displayHeight)
+        {
+            x = y = Unplaced;
+            return;
+        }
         const int reach = 100;
         x = Math.Clamp(x, reach - width, Math.Max(0, displayWidth - reach));
         y = Math.Clamp(y, 0, Math.Max(0, displayHeight - reach));

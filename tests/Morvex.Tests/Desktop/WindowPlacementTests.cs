@@ -46,9 +46,10 @@ public class WindowPlacementTests
     // size and place stored        display      expected size and place
     [InlineData(300, 300, 10, 10, 1920, 1080, 540, 600, 10, 10)]
     [InlineData(3000, 2000, 0, 0, 1920, 1080, 1920, 1080, 0, 0)]
-    [InlineData(540, 960, 2500, 40, 1920, 1080, 540, 960, 1820, 40)]
-    [InlineData(540, 960, -2000, -300, 1920, 1080, 540, 960, -440, 0)]
-    [InlineData(540, 960, 100, 900, 1280, 720, 540, 720, 100, 620)]
+    [InlineData(540, 960, 1700, 40, 1920, 1080, 540, 960, 1700, 40)]
+    [InlineData(540, 960, 1880, 40, 1920, 1080, 540, 960, 1820, 40)]
+    [InlineData(540, 960, -500, -300, 1920, 1080, 540, 960, -440, 0)]
+    [InlineData(540, 960, 100, 680, 1280, 720, 540, 720, 100, 620)]
     public void The_window_is_fitted_to_the_display_it_opens_on(int w, int h, int x, int y, int dw, int dh, int ew, int eh, int ex, int ey)
     {
         var p = new WindowPlacement(w, h) { x = x, y = y };
@@ -56,6 +57,21 @@ public class WindowPlacementTests
         p.FitTo(dw, dh);
 
         Assert.Equal((ew, eh, ex, ey), (p.width, p.height, p.x, p.y));
+    }
+
+    [Theory]
+    [InlineData(-32000, -32000)]
+    [InlineData(2500, 40)]
+    [InlineData(100, 1200)]
+    [InlineData(-1000, 100)]
+    public void A_window_wholly_off_the_display_is_left_for_the_desktop_to_place(int x, int y)
+    {
+        var p = new WindowPlacement(540, 960) { x = x, y = y };
+
+        p.FitTo(1920, 1080);
+
+        Assert.False(p.placed);
+        Assert.Equal((540, 960), (p.width, p.height));
     }
 
     [Fact]
