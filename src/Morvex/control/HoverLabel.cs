@@ -86,8 +86,8 @@ public sealed class HoverLabel : Component
         foreach (var c in host.gui.controls)
             if (c.kind is GuiControlKind.Button or GuiControlKind.PictureButton or GuiControlKind.TextField && c.rect.Contains(gui))
                 return false;
-        // The message a tap just brought up already tells it.
-        if (host.scene.FindWithTag("msg") != null)
+        // The message a tap just brought up already tells it; the tutorial's hand has the player's eye.
+        if (m.arrowshowing || host.scene.FindWithTag("msg") != null)
             return false;
         var w = cam.ScreenToWorldPoint(new Vector3(pointer, 10f));
         x = (int)MathF.Floor(w.X);

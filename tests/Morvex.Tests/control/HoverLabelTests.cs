@@ -91,6 +91,26 @@ public class HoverLabelTests
     }
 
     [Fact]
+    public void While_the_tutorial_hand_or_a_message_is_up_there_is_no_label()
+    {
+        using var p = Board();
+        p.m.worldmap.curolworld = 1;
+        p.m.landsel = 0;
+        (p.m.fx, p.m.fy) = (5, 5);
+        p.m.showarrow();
+        Rest(p, p.Screen(6, 5));
+        Assert.True(p.m.arrowshowing);
+        Assert.Equal("", Shown(p));
+
+        p.d.host.scene.Destroy(p.m.Arrow!.gameObject);
+        p.d.Frame();
+        Assert.False(p.m.arrowshowing);
+        p.m.setmsg(24, "A notice", 0, -1, 0);
+        Rest(p, p.Screen(6, 5), 1f);
+        Assert.Equal("", Shown(p));
+    }
+
+    [Fact]
     public void A_held_button_hides_the_label()
     {
         using var p = Board();

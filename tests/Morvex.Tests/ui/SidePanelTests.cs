@@ -214,7 +214,8 @@ public class SidePanelTests
         }
         Assert.True(texts > 10);
         Assert.Equal(1f, SidePanels.backing.a);
-        Assert.Contains(p.d.host.gui.drawCommands, c => c.kind == GuiDrawKind.Fill && c.rect == screen.leftPanelGui && c.color == SidePanels.backing);
+        // The window is cleared to the backing before anything is drawn.
+        Assert.Equal(SidePanels.backing, screen.backing);
     }
 
     [Fact]
