@@ -20,6 +20,7 @@ public sealed class GuiRenderer
     private readonly List<int> order = new();
     private readonly List<PositionedRun> runs = new();
     private IReadOnlyList<GuiCommand> commands = Array.Empty<GuiCommand>();
+    private TextPalette? palette;
     private bool begun;
     private bool opaqueBatch;
     private Rectangle clipRect;
@@ -39,6 +40,7 @@ public sealed class GuiRenderer
     public void Render(Host host)
     {
         commands = host.gui.drawCommands;
+        palette = host.gui.textPalette;
         offsetX = host.screen.panelLeft;
         SortBackToFront();
         var full = FullViewport();
@@ -161,8 +163,9 @@ public sealed class GuiRenderer
         if (string.IsNullOrEmpty(cmd.text) || cmd.style == null)
             return;
         runs.Clear();
-        TextPlacement.Place(cmd.text, cmd.style, cmd.rect, text, runs);
-        var font = text.Font(cmd.style.fontSize);
+        int size = cmd.fontSize > 0 ? cmd.fontSize : cmd.style.fontSize;
+        TextPlacement.Place(cmd.text, cmd.style, cmd.rect, text, runs, size, palette);
+        var font = text.Font(size);
         foreach (var run in runs)
         {
             // Whole pixels keep the glyphs as sharp as the atlas holds them.

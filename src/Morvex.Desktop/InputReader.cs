@@ -28,6 +28,7 @@ public sealed class InputReader
         (Key.F1, [Keys.F1]), (Key.F2, [Keys.F2]), (Key.F3, [Keys.F3]), (Key.F4, [Keys.F4]),
         (Key.F5, [Keys.F5]), (Key.F6, [Keys.F6]), (Key.F7, [Keys.F7]), (Key.F8, [Keys.F8]),
         (Key.F9, [Keys.F9]), (Key.F10, [Keys.F10]), (Key.F11, [Keys.F11]), (Key.F12, [Keys.F12]),
+        (Key.M, [Keys.M]),
     ];
 
     private const float WheelUnitsPerNotch = 120f;

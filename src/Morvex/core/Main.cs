@@ -43,8 +43,11 @@ public sealed partial class Main : Component
     /// <summary>What a tap would tell of the cell under a resting pointer.</summary>
     public HoverLabel hoverlabel = null!;
 
-    public static Main Create(Host host) =>
-        host.scene.Create("Main", "GameController").AddComponent(new Main(host.random));
+    public static Main Create(Host host)
+    {
+        host.gui.textPalette = TextColours.palette;
+        return host.scene.Create("Main", "GameController").AddComponent(new Main(host.random));
+    }
 
     private void RegisterCalls()
     {
@@ -123,6 +126,7 @@ public sealed partial class Main : Component
         host.scene.Create("Checker", "Checker").AddComponent(new Checker(this));
         sidepanels = host.scene.Create("SidePanels").AddComponent(new SidePanels(this));
         hoverlabel = host.scene.Create("HoverLabel").AddComponent(new HoverLabel(this));
+        StartSound();
     }
 
     public override void Update()
@@ -131,7 +135,9 @@ public sealed partial class Main : Component
         moveallsols();
         HandleTouch();
         HandleKeys();
+        HandleMuteKey();
         UpdateBoardTexture();
+        UpdateMusic();
     }
 
     /// <summary>Escape leaves a running game for the main menu, as the display's exit does.</summary>

@@ -23,6 +23,7 @@ public sealed partial class Main
             _ => n,
         };
         lastmsg = text;
+        PlaySound(Audio.Sfx.Message);
         var obj = host.scene.Create("msg", "msg");
         return obj.AddComponent(new MsgShower(i, text, j >= 0 && j < sprite.Length ? sprite[j] : null));
     }

@@ -9,7 +9,7 @@ public sealed class MsgShower : Component
     public readonly int msgnr;
     public readonly string text;
     public readonly Sprite? image;
-    public readonly GuiStyle S = new() { wordWrap = true, textColor = Color.white, backgroundColor = new Color(0f, 0f, 0f, 0.6f), padding = new RectOffset(4, 4, 4, 4) };
+    public readonly GuiStyle S = new() { wordWrap = true, textColor = Color.white, backgroundColor = new Color(0f, 0f, 0f, 0.88f), padding = new RectOffset(4, 4, 4, 4) };
     public Rect R = new(0, 0, 150, 100);
     private Camera? pinCamera;
     private int pinX, pinY;
@@ -41,10 +41,20 @@ public sealed class MsgShower : Component
             size = s;
         }
         S.fontSize = size;
+        // The box grows to hold its text: wider once it would take more than half the screen's height, and
+        // never past the screen's edges (the label shrinks the text should even the whole screen be too small).
+        float height = host.gui.CalcHeight(text, S, width);
+        while (height > h / 2f && width < w - 20)
+        {
+            width = MathF.Min(w - 20, width * 1.5f);
+            height = host.gui.CalcHeight(text, S, width);
+        }
+        height = MathF.Min(height, h);
+        float left = image != null ? MathF.Min(height, Math.Max(0, w - width)) : 0;
         Vector2 touch = host.input.mousePosition;
-        float x = Math.Clamp(touch.X, 0, Math.Max(0, w - width));
-        float y = Math.Clamp(h - touch.Y, 0, Math.Max(0, h - 100 - 40));
-        R = new Rect(x, y, width, host.gui.CalcHeight(text, S, width));
+        float x = Math.Clamp(touch.X, left, Math.Max(left, w - width));
+        float y = Math.Clamp(h - touch.Y, 0, Math.Max(0, Math.Min(h - 100 - 40, h - height)));
+        R = new Rect(x, y, width, height);
         if (pinCamera != null)
             pinOffset = new Vector2(R.x, R.y) - CellGui();
     }

@@ -21,6 +21,13 @@ public static class ColorContrast
         return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
     }
 
+    /// <summary>A colour with its alpha laid over an opaque backing, as the renderer blends it.</summary>
+    public static Color Over(Color top, Color backing)
+    {
+        float a = Math.Clamp(top.a, 0f, 1f);
+        return new Color(top.r * a + backing.r * (1 - a), top.g * a + backing.g * (1 - a), top.b * a + backing.b * (1 - a));
+    }
+
     /// <summary>
     /// The colour itself when it reads on a dark backing, else the colour mixed with white just far enough to
     /// read: the hue stays recognisable, so a colour name keeps its meaning.

@@ -13,6 +13,8 @@ public sealed class HostOptions
     public ITextMeasurer measurer = new FixedTextMeasurer();
     public ISettingsStore settings = new MemorySettingsStore();
     public ISystemServices system = new RecordingSystemServices();
+    /// <summary>Where sound goes; the default only records what was played.</summary>
+    public ISoundOutput sound = new RecordingSoundOutput();
     public Log log = new(echo: false);
     public string dataFolder = "";
     /// <summary>Seed of the game's generator; a desktop run seeds from the clock.</summary>
@@ -41,6 +43,7 @@ public sealed class Host : IDisposable
     public readonly ISettingsStore settings;
     public readonly ISystemServices system;
     public readonly HttpService http;
+    public readonly Sound sound;
     public readonly Log log;
     public readonly string dataFolder;
 
@@ -60,6 +63,7 @@ public sealed class Host : IDisposable
         settings = options.settings;
         system = options.system;
         log = options.log;
+        sound = new Sound(time, log, options.sound);
         dataFolder = options.dataFolder;
         http = new HttpService(options.httpTimeout);
     }

@@ -10,7 +10,7 @@ public readonly record struct Touch(int fingerId, Vector2 position, Vector2 delt
 public enum Key
 {
     None, Escape, Enter, Backspace, Delete, Tab, Space, Left, Right, Up, Down, Plus, Minus, Home, End,
-    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12, M,
 }
 
 /// <summary>
