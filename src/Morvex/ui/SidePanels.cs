@@ -229,9 +229,12 @@ public sealed class SidePanels : Component
         float cellsW = MathF.Max(gui.CalcSize("cells", headerStyle).X, gui.CalcSize("00000", numberStyle).X);
         float swatch = line;
         float nameX = swatch + gap;
-        float nameW = MathF.Max(fontSize * 2, area.width - nameX - cellsW - soldiersW - 2 * gap);
-        float cellsX = nameX + nameW + gap;
-        float soldiersX = cellsX + cellsW + gap;
+        float soldiersX = area.width - soldiersW;
+        float cellsX = soldiersX - gap - cellsW;
+        // A narrow panel gives each name a line of its own and puts its counts on the line below.
+        float besideW = cellsX - gap - nameX;
+        bool stacked = besideW < fontSize * 7;
+        float nameW = stacked ? area.width - nameX : besideW;
 
         gui.BeginArea(area);
         standingsScroll = gui.BeginScrollView(standingsScroll, area.height);
@@ -247,16 +250,17 @@ public sealed class SidePanels : Component
             var tile = m.sprite[s.colour];
             if (tile != null)
                 gui.DrawSprite(new Rect(0, rows + (line - swatch) / 2, swatch, swatch), tile);
-            rows += MathF.Max(line, gui.CalcHeight(nameText[s.colour], textStyle, nameW)) + gap / 2;
+            rows += RowHeight(s.colour, nameW, line, stacked) + gap / 2;
         }
         foreach (var s in standings)
         {
             int c = s.colour;
             float h = MathF.Max(line, gui.CalcHeight(nameText[c], textStyle, nameW));
             gui.Label(new Rect(nameX, y, nameW, h), nameText[c], textStyle);
-            gui.Label(new Rect(cellsX, y, cellsW, line), cellsText[c], numberStyle);
-            gui.Label(new Rect(soldiersX, y, soldiersW, line), soldiersText[c], numberStyle);
-            y += h + gap / 2;
+            float ny = stacked ? y + h : y;
+            gui.Label(new Rect(cellsX, ny, cellsW, line), cellsText[c], numberStyle);
+            gui.Label(new Rect(soldiersX, ny, soldiersW, line), soldiersText[c], numberStyle);
+            y += RowHeight(c, nameW, line, stacked) + gap / 2;
         }
         y += gap;
         y = Text(enemyText, area.width, y);
@@ -267,6 +271,12 @@ public sealed class SidePanels : Component
         gui.Space(y + standingsScroll.Y);
         gui.EndScrollView();
         gui.EndArea();
+    }
+
+    private float RowHeight(int colour, float nameW, float line, bool stacked)
+    {
+        float h = MathF.Max(line, host.gui.CalcHeight(nameText[colour], textStyle, nameW));
+        return stacked ? h + line : h;
     }
 
     /// <summary>The texts of the right panel, rebuilt only where a count has changed.</summary>
