@@ -63,7 +63,12 @@ public sealed class HoverLabel : Component
             if (text.Length > 0)
                 box = Place(pointer);
         }
+        // The tutorial's hand and its words have the player's eye; the label never covers them.
+        if (text.Length > 0 && m.Arrow is { } hand && m.arrowshowing && (Overlap(box, hand.R) || Overlap(box, hand.R2)))
+            Hide();
     }
+
+    private static bool Overlap(Rect a, Rect b) => a.Intersect(b) is { width: > 0, height: > 0 };
 
     private void Hide()
     {
@@ -86,8 +91,8 @@ public sealed class HoverLabel : Component
         foreach (var c in host.gui.controls)
             if (c.kind is GuiControlKind.Button or GuiControlKind.PictureButton or GuiControlKind.TextField && c.rect.Contains(gui))
                 return false;
-        // The message a tap just brought up already tells it; the tutorial's hand has the player's eye.
-        if (m.arrowshowing || host.scene.FindWithTag("msg") != null)
+        // The message a tap just brought up already tells it.
+        if (host.scene.FindWithTag("msg") != null)
             return false;
         var w = cam.ScreenToWorldPoint(new Vector3(pointer, 10f));
         x = (int)MathF.Floor(w.X);
