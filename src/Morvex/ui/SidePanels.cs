@@ -80,6 +80,8 @@ public sealed class SidePanels : Component
 
     private bool Showing => host.screen.hasPanels && m.umode != 0 && m.id != null;
 
+    public override void Start() => host.screen.backing = backing;
+
     public override void Update()
     {
         if (!Showing)
@@ -148,11 +150,7 @@ public sealed class SidePanels : Component
     public override void OnGUI()
     {
         var screen = host.screen;
-        if (!screen.hasPanels)
-            return;
-        var gui = host.gui;
-        screen.backing = backing;
-        if (!Showing)
+        if (!screen.hasPanels || !Showing)
             return;
         fontSize = Math.Clamp((int)MathF.Round(screen.height / 44f), 12, 26);
         titleStyle.fontSize = fontSize + 2;
