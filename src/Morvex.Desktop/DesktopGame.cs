@@ -216,7 +216,7 @@ public sealed class DesktopGame : Game
     {
         textures!.BeginFrame();
         GraphicsDevice.Viewport = new Viewport(0, 0, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
-        GraphicsDevice.Clear(XnaColor.Black);
+        GraphicsDevice.Clear(host.screen.backing.ToXna());
         scene!.RenderCameras(host);
         gui!.Render(host);
         framesDrawn++;
