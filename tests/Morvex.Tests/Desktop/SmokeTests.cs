@@ -1,11 +1,12 @@
 namespace Morvex.Tests.Desktop;
 
 /// <summary>
-/// The real desktop program in a virtual X display. One class, so that the runs never race each other for a
-/// display number.
+/// The real desktop program on a virtual X display, or on SDL's offscreen driver where there is none. One
+/// class, so that the runs never race each other for a display number.
 /// </summary>
 public sealed class SmokeTests : IDisposable
 {
+    private static readonly WindowDisplay display = WindowDisplay.Available();
     private readonly string folder = Path.Combine(Path.GetTempPath(), "morvex-smoke-" + Guid.NewGuid().ToString("N"));
 
     public SmokeTests() => Directory.CreateDirectory(folder);
@@ -17,9 +18,12 @@ public sealed class SmokeTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null, 540, 960, false)]
-    [InlineData("600x400", 600, 400, true)]
-    public void Window_draws_the_main_screen_and_keeps_its_files_in_the_data_folder(string? size, int width, int height, bool folderFromEnvironment)
+    [InlineData(null, 540, 960, false, false)]
+    [InlineData("600x400", 600, 400, true, false)]
+    // Taller than the 800 x 480 that MonoGame creates every window at, before it sizes it.
+    [InlineData(null, 540, 960, false, true)]
+    [InlineData("1280x720", 1280, 720, false, true)]
+    public void Window_draws_the_main_screen_and_keeps_its_files_in_the_data_folder(string? size, int width, int height, bool folderFromEnvironment, bool offscreen)
     {
         string shot = Path.Combine(folder, "shot.png");
         var args = new List<string> { "--frames", "48", "--screenshot", shot };
@@ -30,19 +34,22 @@ public sealed class SmokeTests : IDisposable
             env = new() { ["MORVEX_DATA_DIR"] = folder };
         else
             args.AddRange(["--data-dir", folder]);
+        var on = offscreen ? WindowDisplay.Offscreen : display;
 
-        var run = DesktopProgram.Run(args, virtualDisplay: true, env);
+        var run = DesktopProgram.Run(args, on, env);
 
-        Assert.True(run.exitCode == 0, $"exit code {run.exitCode}; standard error:\n{run.stderr}");
-        Assert.True(File.Exists(shot), "no screenshot was written; standard error:\n" + run.stderr);
+        Assert.True(run.exitCode == 0, $"exit code {run.exitCode} on the {on}; standard error:\n{run.stderr}");
+        Assert.True(File.Exists(shot), $"no screenshot was written on the {on}; standard error:\n{run.stderr}");
         var image = PngReader.Read(shot);
         Assert.Equal((width, height), (image.width, image.height));
-        var colours = new HashSet<uint>();
-        for (int y = 0; y < image.height; y += 2)
-            for (int x = 0; x < image.width; x += 2)
-                colours.Add(image.Pixel(x, y));
-        // A blank frame has one colour; the menu's fills and its smoothed text give dozens.
-        Assert.True(colours.Count >= 8, $"the frame has only {colours.Count} colour(s)");
+        // A blank frame has one colour; the menu's shaded backdrop, fills and smoothed text give more in every
+        // sixteenth of it, so a part of the window that was never drawn shows up as one flat block.
+        for (int qy = 0; qy < 4; qy++)
+            for (int qx = 0; qx < 4; qx++)
+            {
+                int n = ColoursIn(image, qx * width / 4, qy * height / 4, width / 4, height / 4);
+                Assert.True(n >= 2, $"the block ({qx}, {qy}) of a 4 x 4 grid over the frame is one flat colour on the {on}");
+            }
 
         Assert.True(File.Exists(Path.Combine(folder, "settings.json")), "settings.json was not written");
         string log = File.ReadAllText(Path.Combine(folder, "morvex.log"));
@@ -50,13 +57,22 @@ public sealed class SmokeTests : IDisposable
         Assert.DoesNotContain(" error ", log);
     }
 
+    private static int ColoursIn(PngReader.Image image, int x0, int y0, int w, int h)
+    {
+        var colours = new HashSet<uint>();
+        for (int y = y0; y < y0 + h; y += 2)
+            for (int x = x0; x < x0 + w; x += 2)
+                colours.Add(image.Pixel(x, y));
+        return colours.Count;
+    }
+
     [Fact]
     public void Device_id_is_made_once_and_kept()
     {
         string[] args = ["--frames", "2", "--data-dir", folder];
-        Assert.Equal(0, DesktopProgram.Run(args, virtualDisplay: true).exitCode);
+        Assert.Equal(0, DesktopProgram.Run(args, display).exitCode);
         string first = File.ReadAllText(Path.Combine(folder, "deviceid")).Trim();
-        Assert.Equal(0, DesktopProgram.Run(args, virtualDisplay: true).exitCode);
+        Assert.Equal(0, DesktopProgram.Run(args, display).exitCode);
         string second = File.ReadAllText(Path.Combine(folder, "deviceid")).Trim();
 
         Assert.Matches("^[0-9a-f]{32}$", first);
@@ -77,7 +93,7 @@ public sealed class SmokeTests : IDisposable
         File.WriteAllBytes(Path.Combine(folder, "broken.ttf"), content);
         File.WriteAllText(Path.Combine(folder, "config.json"), "{ \"font\": \"broken.ttf\" }");
 
-        var run = DesktopProgram.Run(["--frames", "2", "--data-dir", folder], virtualDisplay: true);
+        var run = DesktopProgram.Run(["--frames", "2", "--data-dir", folder], display);
 
         Assert.True(run.exitCode == 0, $"exit code {run.exitCode}; standard error:\n{run.stderr}");
         string log = File.ReadAllText(Path.Combine(folder, "morvex.log"));
