@@ -207,6 +207,17 @@ public sealed partial class Main
         gui.Label(new Rect(0, 6.4f * h / 8f, w, h / 8f), "This sets the boldness and aggresiveness of the botplayers.", menuTextStyle);
     }
 
+    /// <summary>A new game on the difficulty screen: it has no opponents until a difficulty is pressed.</summary>
+    public bool awaitingdifficulty => showmenu && menumode == 9 && umode != 0;
+
+    /// <summary>Leaving before the difficulty is chosen gives the new game up, so that nothing half-made is resumed.</summary>
+    public void abandonnewgame()
+    {
+        leaveroom();
+        umode = 0;
+        storenogame();
+    }
+
     private void choosedifficulty(int i)
     {
         buttonpushed = true;

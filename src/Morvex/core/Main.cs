@@ -134,6 +134,8 @@ public sealed partial class Main : Component
             return;
         if (!showmenu && umode != 0)
             exitgame();
+        else if (awaitingdifficulty)
+            abandonnewgame();
         else if (showmenu && menumode != 0 && menumode != 29)
             menumode = 0;
     }

@@ -340,6 +340,7 @@ public sealed partial class Main
         {
             buttonpushed = true;
             umode = 0;
+            storenogame();
             menumode = 0;
         }
         if (gui.Button(norect, "no", menuButtonStyle))
