@@ -199,7 +199,10 @@ public sealed partial class Main
         {
             var r = new Rect(w / 4f, (i + 2) * h / 8f, w / 2f, h / 8f);
             string colour = xp.totxp + 32 < getbotxp(i) ? "red" : "green";
-            if (gui.Button(r, "<color=" + colour + ">" + difname[i] + "</color>", menuButtonStyle))
+            string label = "<color=" + colour + ">" + difname[i] + "</color>";
+            // The texts that name the difficulty later carry the label drawn here; the space is the assets'.
+            difficultycontent[i] = " " + label;
+            if (gui.Button(r, label, menuButtonStyle))
                 choosedifficulty(i);
             if (stars[i + 1] is { } star)
                 gui.DrawTexture(new Rect(r.x, r.y + r.height, r.width, h / 32f), star, ScaleMode.ScaleToFit);
