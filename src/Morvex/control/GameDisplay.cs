@@ -241,8 +241,22 @@ public sealed partial class Main
     }
 
     /// <summary>Cancels the pending orders of a castle, shipyard or trebuchet and refunds them.</summary>
+    /// <summary>
+    /// The selection outlives a capture of its cell: the human never refunds, pays for or orders another
+    /// colour's site. True, with the notice, when the cell is not the human's.
+    /// </summary>
+    private bool notownland(int x, int y)
+    {
+        if (gid(x, y) == umode)
+            return false;
+        setmsg(24, "Not your land", 0, -1, 0);
+        return true;
+    }
+
     public void stoporders(int x, int y)
     {
+        if (notownland(x, y))
+            return;
         int b = gbuild(x, y);
         int o = gnoord(x, y);
         int p = getunitprice(x, y, b, o, umode);
@@ -270,12 +284,8 @@ public sealed partial class Main
     public void addfiveworkers(int x, int y)
     {
         buttonpushed = true;
-        // The selection outlives a capture of the site; the human never pays for another colour's workers.
-        if (gid(x, y) != umode)
-        {
-            setmsg(24, "Not your land", 0, -1, 0);
+        if (notownland(x, y))
             return;
-        }
         int b = gbuild(x, y);
         int n = gnoord(x, y);
         int m = getmaxworkers(b);
