@@ -111,7 +111,7 @@ public sealed partial class Main
                 resumegame();
             }
         }
-        else if (gui.Button(PlayButtonRect, "play", bigbuttonstyle))
+        else if (gui.Button(PlayButtonRect, menupics.playbuttex, bigbuttonstyle))
         {
             setplayername();
             menumode = 29;
