@@ -154,4 +154,30 @@ public class AbandonedGameTests
         Assert.Contains("resume\n" + land, again.Buttons());
         Assert.Equal(2, again.main.difficulty);
     }
+
+    [Theory]
+    [InlineData(13)]
+    [InlineData(1)]
+    [InlineData(10)]
+    public void Escape_from_a_screen_over_the_running_game_stores_it_and_resume_brings_back_its_opponents(int screen)
+    {
+        var store = new MemorySettingsStore();
+        using var d = StoredGame.Played(store);
+        var m = d.main;
+        var before = m.allbots.Where(b => b != null).Select(b => (b!.umode, b.cred / 10 * 10, b.focx)).ToList();
+        Assert.NotEmpty(before);
+        m.showmenu = true;
+        m.menumode = screen;
+        d.Frame();
+
+        Escape(d);
+
+        Assert.Equal(0, m.menumode);
+        Assert.False(m.IsInvoking("updatecred"));
+        Assert.True(OffersResume(d));
+        d.Press("resume\n" + m.mapname);
+        d.Frame();
+        var after = m.allbots.Where(b => b != null).Select(b => (b!.umode, b.cred, b.focx)).ToList();
+        Assert.Equal(before, after);
+    }
 }
