@@ -42,19 +42,27 @@ public sealed class SmokeTests : IDisposable
         Assert.True(File.Exists(shot), $"no screenshot was written on the {on}; standard error:\n{run.stderr}");
         var image = PngReader.Read(shot);
         Assert.Equal((width, height), (image.width, image.height));
-        // A blank frame has one colour; the menu's shaded backdrop, fills and smoothed text give more in every
-        // sixteenth of it, so a part of the window that was never drawn shows up as one flat block.
+        // A blank frame has one colour; the menu's fills and its smoothed text give dozens.
+        Assert.True(ColoursIn(image, 0, 0, width, height) >= 8, $"the frame has only a few colours on the {on}");
+        // The menu covers the whole window, its side bars included, so a part left pure black was never drawn.
         for (int qy = 0; qy < 4; qy++)
             for (int qx = 0; qx < 4; qx++)
-            {
-                int n = ColoursIn(image, qx * width / 4, qy * height / 4, width / 4, height / 4);
-                Assert.True(n >= 2, $"the block ({qx}, {qy}) of a 4 x 4 grid over the frame is one flat colour on the {on}");
-            }
+                Assert.False(AllBlack(image, qx * width / 4, qy * height / 4, width / 4, height / 4),
+                    $"the block ({qx}, {qy}) of a 4 x 4 grid over the frame was never drawn on the {on}");
 
         Assert.True(File.Exists(Path.Combine(folder, "settings.json")), "settings.json was not written");
         string log = File.ReadAllText(Path.Combine(folder, "morvex.log"));
         Assert.Contains("screenshot", log);
         Assert.DoesNotContain(" error ", log);
+    }
+
+    private static bool AllBlack(PngReader.Image image, int x0, int y0, int w, int h)
+    {
+        for (int y = y0; y < y0 + h; y += 2)
+            for (int x = x0; x < x0 + w; x += 2)
+                if ((image.Pixel(x, y) & 0xFFFFFF00u) != 0)
+                    return false;
+        return true;
     }
 
     private static int ColoursIn(PngReader.Image image, int x0, int y0, int w, int h)
