@@ -21,7 +21,7 @@ public sealed class SmokeTests : IDisposable
     [InlineData(null, 540, 960, false, false)]
     [InlineData("600x400", 600, 400, true, false)]
     // Taller than the 800 x 480 that MonoGame creates every window at, before it sizes it.
-    [InlineData(null, 540, 960, false, true)]
+    [InlineData("540x960", 540, 960, false, true)]
     [InlineData("1280x720", 1280, 720, false, true)]
     public void Window_draws_the_main_screen_and_keeps_its_files_in_the_data_folder(string? size, int width, int height, bool folderFromEnvironment, bool offscreen)
     {
@@ -41,6 +41,9 @@ public sealed class SmokeTests : IDisposable
         Assert.True(run.exitCode == 0, $"exit code {run.exitCode} on the {on}; standard error:\n{run.stderr}");
         Assert.True(File.Exists(shot), $"no screenshot was written on the {on}; standard error:\n{run.stderr}");
         var image = PngReader.Read(shot);
+        // The default window is fitted to the display; a size asked for is taken as it is.
+        if (size == null)
+            (width, height) = (Math.Min(width, on.width), Math.Min(height, on.height));
         Assert.Equal((width, height), (image.width, image.height));
         // A blank frame has one colour; the menu's fills and its smoothed text give dozens.
         Assert.True(ColoursIn(image, 0, 0, width, height) >= 8, $"the frame has only a few colours on the {on}");
@@ -85,6 +88,69 @@ public sealed class SmokeTests : IDisposable
 
         Assert.Matches("^[0-9a-f]{32}$", first);
         Assert.Equal(first, second);
+    }
+
+    [Fact]
+    public void Settings_left_in_the_old_folder_are_moved_to_the_platform_folder_and_played_with()
+    {
+        string home = Path.Combine(folder, "home");
+        string old = Path.Combine(home, ".config", "Morvex");
+        Directory.CreateDirectory(old);
+        File.WriteAllText(Path.Combine(old, "settings.json"), "{\"format\":1,\"strings\":{\"playername\":\"Oldtimer\"}}");
+        // Only the home decides: no data folder named, and no XDG folders of the machine running the tests.
+        var env = new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = "", ["XDG_CONFIG_HOME"] = "" };
+
+        var first = DesktopProgram.Run(["--frames", "3"], display, env);
+        var second = DesktopProgram.Run(["--frames", "3"], display, env);
+
+        Assert.True(first.exitCode == 0 && second.exitCode == 0, first.stderr + second.stderr);
+        string fresh = Path.Combine(home, ".local", "share", "Morvex");
+        Assert.False(File.Exists(Path.Combine(old, "settings.json")));
+        Assert.Contains("\"Oldtimer\"", File.ReadAllText(Path.Combine(fresh, "settings.json")));
+        string log = File.ReadAllText(Path.Combine(fresh, "morvex.log"));
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(log, "moved .*settings.json"));
+    }
+
+    [Theory]
+    // stored window         what opens (-1: the display's side)   what is stored after
+    [InlineData(700, 800, 0, 700, 800, 700, 800)]
+    [InlineData(300, 300, 0, 540, 600, 540, 600)]
+    [InlineData(620, 900, 1, -1, -1, 620, 900)]
+    public void The_window_opens_as_the_player_left_it_and_is_remembered_again(
+        int width, int height, int fullScreen, int openWidth, int openHeight, int keptWidth, int keptHeight)
+    {
+        // Full screen fills the display; a window is never opened, nor kept, larger than the display.
+        openWidth = openWidth < 0 ? display.width : Math.Min(openWidth, display.width);
+        openHeight = openHeight < 0 ? display.height : Math.Min(openHeight, display.height);
+        (keptWidth, keptHeight) = (Math.Min(keptWidth, display.width), Math.Min(keptHeight, display.height));
+        File.WriteAllText(Path.Combine(folder, "settings.json"),
+            $"{{\"format\":1,\"ints\":{{\"windowwidth\":{width},\"windowheight\":{height},\"windowfullscreen\":{fullScreen}}}}}");
+        string shot = Path.Combine(folder, "shot.png");
+
+        var run = DesktopProgram.Run(["--frames", "12", "--screenshot", shot, "--data-dir", folder], display);
+
+        Assert.True(run.exitCode == 0, run.stderr);
+        var image = PngReader.Read(shot);
+        Assert.Equal((openWidth, openHeight), (image.width, image.height));
+        var kept = new Morvex.Platform.FileSettingsStore(folder);
+        Assert.Equal((keptWidth, keptHeight, fullScreen),
+            (kept.GetInt("windowwidth"), kept.GetInt("windowheight"), kept.GetInt("windowfullscreen")));
+    }
+
+    [Fact]
+    public void A_size_on_the_command_line_neither_takes_up_nor_replaces_the_remembered_window()
+    {
+        File.WriteAllText(Path.Combine(folder, "settings.json"),
+            "{\"format\":1,\"ints\":{\"windowwidth\":700,\"windowheight\":800,\"windowfullscreen\":1}}");
+        string shot = Path.Combine(folder, "shot.png");
+
+        var run = DesktopProgram.Run(["--size", "600x400", "--frames", "12", "--screenshot", shot, "--data-dir", folder], display);
+
+        Assert.True(run.exitCode == 0, run.stderr);
+        var image = PngReader.Read(shot);
+        Assert.Equal((600, 400), (image.width, image.height));
+        var kept = new Morvex.Platform.FileSettingsStore(folder);
+        Assert.Equal((700, 800, 1), (kept.GetInt("windowwidth"), kept.GetInt("windowheight"), kept.GetInt("windowfullscreen")));
     }
 
     public static TheoryData<byte[]> BrokenFonts => new()

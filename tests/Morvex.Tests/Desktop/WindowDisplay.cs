@@ -18,6 +18,13 @@ public sealed record WindowDisplay(string? xvfbRun)
 
     public bool virtualX => xvfbRun != null;
 
+    /// <summary>
+    /// The screen the window opens on: the virtual X display is made this size; SDL's offscreen driver always
+    /// reports a display of 1024 x 768. A window remembered larger is fitted to it.
+    /// </summary>
+    public int width => virtualX ? 1280 : 1024;
+    public int height => virtualX ? 1024 : 768;
+
     public static string? FindOnPath(string program, string path)
     {
         foreach (string dir in path.Split(Path.PathSeparator))
@@ -40,7 +47,7 @@ public sealed record WindowDisplay(string? xvfbRun)
             psi = new ProcessStartInfo(xvfbRun);
             psi.ArgumentList.Add("-a");
             psi.ArgumentList.Add("-s");
-            psi.ArgumentList.Add("-screen 0 1280x1024x24");
+            psi.ArgumentList.Add($"-screen 0 {width}x{height}x24");
             psi.ArgumentList.Add(program);
             psi.Environment["SDL_VIDEODRIVER"] = "x11";
         }
