@@ -15,7 +15,7 @@ public static class HelpPictures
     private static readonly Color32 white = new(255, 255, 255);
     private static readonly Color32 enemyCoat = new(128, 58, 190);
 
-    /// <summary>The pages in the order of the help texts: select and move, arrows, build, workers, fights, view.</summary>
+    /// <summary>The pages in the order of the help texts: select and move, arrows, build, workers, fights, view, keys.</summary>
     public static Texture[] Pages(IconPictures icons) =>
     [
         SelectAndMove(icons),
@@ -24,6 +24,7 @@ public static class HelpPictures
         Workers(icons),
         Fights(icons),
         View(),
+        Keys(),
     ];
 
     // Each scene lists its cells row by row from the top: h the human's land, e an opponent's, p a passive
@@ -151,6 +152,44 @@ public static class HelpPictures
         return p.Done();
     }
 
+    /// <summary>A keyboard with the keys the game answers to in gold: Escape, the top row, space and the arrows.</summary>
+    private static Texture Keys()
+    {
+        var p = new Picture("help-keys", columns * cell, rows * cell);
+        var panel = new Color32(70, 74, 86);
+        var cap = new Color32(196, 198, 206);
+        var used = new Color32(250, 206, 60);
+        var edge = new Color32(28, 30, 38);
+        p.Fill(0, 0, columns * cell, rows * cell, new Color32(34, 38, 50));
+        p.Fill(3, 4, 90, 40, panel);
+        p.Outline(3, 4, 90, 40, edge);
+        const int k = 7, step = 8;
+        void Key(int x, int y, int w, bool on)
+        {
+            p.Fill(x, y, w, k, on ? used : cap);
+            p.Outline(x, y, w, k, edge);
+        }
+        // Escape, then a gap, then the function keys: the last two give full screen and the screenshot.
+        Key(6, 7, k, true);
+        for (int i = 0; i < 8; i++)
+            Key(22 + i * step, 7, k, i >= 6);
+        for (int i = 0; i < 10; i++)
+            Key(6 + i * step, 16, k, false);
+        // The letters' rows: P, B and M pause, open the log and silence the sound.
+        for (int i = 0; i < 8; i++)
+            Key(9 + i * step, 25, k, i is 2 or 5 or 7);
+        Key(22, 34, 40, true);
+        // The arrows move the view.
+        Key(76, 25, k, true);
+        for (int i = 0; i < 3; i++)
+            Key(68 + i * step, 34, k, true);
+        p.Arrow(77, 26, 1, edge);
+        p.Arrow(69, 35, 4, edge);
+        p.Arrow(77, 35, 3, edge);
+        p.Arrow(85, 35, 2, edge);
+        return p.Done();
+    }
+
     private static Texture Recoloured(Texture t, Color32 coat)
     {
         var red = FigurePictures.Soldier().texture.GetPixel(3, 5);
@@ -205,6 +244,24 @@ public static class HelpPictures
                 Set(left, top + y, c);
                 Set(left + w - 1, top + y, c);
             }
+        }
+
+        /// <summary>A solid triangle in a 5 x 5 square pointing in direction 1..4 (up, right, down, left).</summary>
+        public void Arrow(int left, int top, int dir, Color32 c)
+        {
+            for (int a = 0; a < 3; a++)
+                for (int b = -a; b <= a; b++)
+                {
+                    // a runs from the tip back, b across; the tip sits at the middle of the pointing side.
+                    var (x, y) = dir switch
+                    {
+                        1 => (2 + b, 1 + a),
+                        2 => (3 - a, 2 + b),
+                        3 => (2 + b, 3 - a),
+                        _ => (1 + a, 2 + b),
+                    };
+                    Set(left + x, top + y, c);
+                }
         }
 
         /// <summary>The selection frame around one cell.</summary>

@@ -41,7 +41,9 @@ public sealed partial class Main
         gui.Label(new Rect(w / 8, h / 5 + 30, 3 * w / 4, h / 12), page.text, menuTitleStyle);
         // Between the page's title and its text, a little clear of both: large titles reach past their line.
         float top = h / 5 + 30 + h / 12 + h / 40, bottom = h / 2 + 90 - h / 40;
-        gui.DrawTexture(new Rect(w / 8, top, 3 * w / 4, bottom - top), helpimages[n], ScaleMode.ScaleToFit);
+        // A page added without a picture still shows its texts.
+        if (n < helpimages.Length)
+            gui.DrawTexture(new Rect(w / 8, top, 3 * w / 4, bottom - top), helpimages[n], ScaleMode.ScaleToFit);
         gui.Label(new Rect(0, h / 2 + 100, w, h / 2 - h / 8 - 100), page.text2, menuTextStyle);
         if (gui.Button(zoomoutrect, "next", buttonstyle))
         {
