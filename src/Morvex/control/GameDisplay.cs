@@ -247,7 +247,6 @@ public sealed partial class Main
         return new Rect(s.X, H - s.Y - H / n, size.width, size.height);
     }
 
-    /// <summary>Cancels the pending orders of a castle, shipyard or trebuchet and refunds them.</summary>
     /// <summary>
     /// The selection outlives a capture of its cell: the human never refunds, pays for or orders another
     /// colour's site. True, with the notice, when the cell is not the human's.
@@ -260,6 +259,7 @@ public sealed partial class Main
         return true;
     }
 
+    /// <summary>Cancels the pending orders of a castle, shipyard or trebuchet and refunds them.</summary>
     public void stoporders(int x, int y)
     {
         if (notownland(x, y))
