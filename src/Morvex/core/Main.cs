@@ -135,9 +135,11 @@ public sealed partial class Main : Component
         moveallsols();
         HandleTouch();
         HandleKeys();
+        HandleGameKeys();
         HandleMuteKey();
         UpdateBoardTexture();
         UpdateMusic();
+        UpdateTitle();
     }
 
     /// <summary>Escape leaves a running game for the main menu, as the display's exit does.</summary>
@@ -157,6 +159,8 @@ public sealed partial class Main : Component
             DrawMenuLayer();
         else
             DrawGameDisplay();
+        if (host.time.paused)
+            DrawPausedNotice();
     }
 
     /// <summary>The monsters in list order, as the opening story looks for the nearest one.</summary>
