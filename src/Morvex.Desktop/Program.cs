@@ -19,11 +19,14 @@ public static class Program
             Console.Write(LaunchOptions.Usage);
             return 0;
         }
+        if (options.icon != null)
+            return WriteIcon(options.icon);
 
         string data;
+        var folderNotes = new List<string>();
         try
         {
-            data = DataFolder.Resolve(options.dataDir);
+            data = DataFolder.Resolve(options.dataDir, folderNotes.Add);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -31,6 +34,8 @@ public static class Program
             return 1;
         }
         var log = new Log(Path.Combine(data, "morvex.log"));
+        foreach (string note in folderNotes)
+            log.Info(note);
         var loaded = LoadFont(data, log);
         if (loaded == null)
         {
@@ -86,6 +91,21 @@ public static class Program
         if (game.profileReport != null)
             Console.WriteLine(game.profileReport);
         return 0;
+    }
+
+    /// <summary>The icon for the release archives and desktop entries; needs no window and no data folder.</summary>
+    private static int WriteIcon(string path)
+    {
+        try
+        {
+            PngWriter.Write(path, Morvex.Assets.AppIcon.Paint(256));
+            return 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Morvex: could not write the icon {path}: {ex.Message}");
+            return 1;
+        }
     }
 
     private static (FontSystem fonts, TrueTypeTextMeasurer metrics)? LoadFont(string data, Log log)

@@ -137,9 +137,11 @@ public sealed partial class Main : Component
         moveallsols();
         HandleTouch();
         HandleKeys();
+        HandleGameKeys();
         HandleMuteKey();
         UpdateBoardTexture();
         UpdateMusic();
+        UpdateTitle();
     }
 
     /// <summary>Escape leaves a running game for the main menu, as the display's exit does.</summary>
@@ -148,6 +150,12 @@ public sealed partial class Main : Component
         if (!host.input.GetKeyDown(Key.Escape))
             return;
         if (!showmenu && umode != 0)
+            exitgame();
+        else if (awaitingdifficulty)
+            abandonnewgame();
+        else if (showmenu && umode != 0 && IsInvoking("updatecred"))
+            // A screen over the running game: leaving it must store the game as the exit button does, or the
+            // game runs on behind the main menu and resumes with opponents rebuilt from stale records.
             exitgame();
         else if (showmenu && menumode != 0 && menumode != 29)
             menumode = 0;
@@ -159,6 +167,8 @@ public sealed partial class Main : Component
             DrawMenuLayer();
         else
             DrawGameDisplay();
+        if (host.time.paused)
+            DrawPausedNotice();
     }
 
     /// <summary>The monsters in list order, as the opening story looks for the nearest one.</summary>

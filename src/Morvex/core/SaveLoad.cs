@@ -59,6 +59,27 @@ public sealed partial class Main
         s.Save();
     }
 
+    /// <summary>
+    /// The running game given up: stored at once, because the next game store may be far off (nothing was
+    /// played since the last) and a restart would otherwise bring the game back.
+    /// </summary>
+    public void storenogame()
+    {
+        var s = host.settings;
+        s.SetInt(ol + "umode", 0);
+        s.Save();
+    }
+
+    /// <summary>The world just chosen, stored at once so that it is still the world after a restart.</summary>
+    public void storeworld()
+    {
+        var s = host.settings;
+        s.SetInt(ol + "umode", umode);
+        s.SetInt("curolworld", worldmap.curolworld);
+        s.SetString("oldidconquer2", Base64.Encode(worldmap.oldidconquer));
+        s.Save();
+    }
+
     /// <summary>The human's experience: every world's skill levels, and the counters of the current world.</summary>
     public void savediamonds()
     {
@@ -166,7 +187,12 @@ public sealed partial class Main
 
         errorcode = "1.3";
         if (!s.HasKey(ol + "mapname"))
+        {
+            // A world chosen before any game was stored is still the player's world.
+            if (readconquests(s) is { } chosen)
+                takeconquests(chosen.rec, chosen.world);
             return;
+        }
 
         int nfocx = s.HasKey(ol + "focx") ? s.GetInt(ol + "focx") : focx;
         int nfocy = s.HasKey(ol + "focy") ? s.GetInt(ol + "focy") : focy;
@@ -295,6 +321,8 @@ public sealed partial class Main
     {
         if (!ispaused)
             return;
+        if (awaitingdifficulty)
+            umode = 0;
         savediamonds();
         if (hasplayed)
         {

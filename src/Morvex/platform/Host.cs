@@ -57,6 +57,8 @@ public sealed class Host : IDisposable
     public IReadOnlyList<Exception> errors => errorList;
     public event Action<Exception>? onError;
     public bool quitRequested { get; private set; }
+    /// <summary>What the game would have the window called; a backend with a title bar shows it.</summary>
+    public string title = "Morvex";
 
     public Host(HostOptions options)
     {

@@ -246,5 +246,6 @@ public sealed partial class Main
         upxp(0);
         toworldmap();
         umode = 0;
+        storeworld();
     }
 }
