@@ -100,6 +100,21 @@ public sealed partial class BotPlayer : Component
     /// <summary>One turn: build, order and move around the focus point, calm down, rest a random while.</summary>
     public void DoBotThings()
     {
+        try
+        {
+            taketurn();
+        }
+        finally
+        {
+            // The next turn comes whatever this one met: a fault must not leave the colour idle for good.
+            var rnd = host.random;
+            float wait = provoker != 0 ? rnd.Range(1f, 10f - dif) : rnd.Range(1f, maxtimeout);
+            Invoke("DoBotThings", wait);
+        }
+    }
+
+    private void taketurn()
+    {
         var rnd = host.random;
         if (hasvalidfocuspoint())
         {
@@ -147,9 +162,6 @@ public sealed partial class BotPlayer : Component
         cred4 = Math.Min(cred4, cap);
         cred5 = Math.Min(cred5, cap);
         cred3 = Math.Min(cred3, myxp[11] * 250 + 400);
-
-        float wait = provoker != 0 ? rnd.Range(1f, 10f - dif) : rnd.Range(1f, maxtimeout);
-        Invoke("DoBotThings", wait);
     }
 
     private void runbuildaction(int mode)

@@ -29,7 +29,8 @@ public sealed partial class Main
         gui.depth = 2;
         if (zoomedin)
         {
-            DrawCellOverlays();
+            // The overlays draw from every cell's layers; a fault there must not take the buttons and the top bar.
+            try { DrawCellOverlays(); } catch (Exception ex) { host.Report(ex); }
             if (gui.Button(zoomoutrect, "zoom", buttonstyle))
             {
                 buttonpushed = true;

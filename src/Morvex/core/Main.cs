@@ -120,11 +120,12 @@ public sealed partial class Main : Component
 
     public override void Update()
     {
-        CheckScreenSize();
-        moveallsols();
-        HandleTouch();
-        HandleKeys();
-        UpdateBoardTexture();
+        // Each pass on its own: a fault in the movement must not also freeze the input and the board picture.
+        try { CheckScreenSize(); } catch (Exception ex) { host.Report(ex); }
+        try { moveallsols(); } catch (Exception ex) { host.Report(ex); }
+        try { HandleTouch(); } catch (Exception ex) { host.Report(ex); }
+        try { HandleKeys(); } catch (Exception ex) { host.Report(ex); }
+        try { UpdateBoardTexture(); } catch (Exception ex) { host.Report(ex); }
     }
 
     /// <summary>Escape leaves a running game for the main menu, as the display's exit does.</summary>
