@@ -180,9 +180,10 @@ public sealed class DesktopGame : Game
         {
             host.settings.Save();
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex)
         {
-            host.log.Error($"the settings could not be saved: {ex.Message}");
+            // Whatever the disk or the writer refuses, the program still ends the ordinary way.
+            host.log.Error($"the settings could not be saved: {ex.GetType().Name}: {ex.Message}");
         }
         if (profiler != null)
             profileReport = profiler.Report(options.empty ? "empty window" : "game");

@@ -77,7 +77,7 @@ public sealed partial class Main : Component
             myid = host.random.Range(1000000, 10000000);
             totsecsplayed = 0;
             settings.SetInt("myid", myid);
-            settings.Save();
+            storesettings();
         }
         errorcode = "0.4";
         if (settings.loadError is { } loadError)
@@ -116,6 +116,7 @@ public sealed partial class Main : Component
         allids = new int[maxid];
         myrank = getrank(xp.totxp, umode);
         host.scene.Create("Checker", "Checker").AddComponent(new Checker(this));
+        host.scene.Create("GameKeeper", "GameKeeper").AddComponent(new GameKeeper(this));
     }
 
     public override void Update()
@@ -145,6 +146,7 @@ public sealed partial class Main : Component
             DrawMenuLayer();
         else
             DrawGameDisplay();
+        DrawSaveFailure();
     }
 
     /// <summary>The monsters in list order, as the opening story looks for the nearest one.</summary>

@@ -24,43 +24,48 @@ public sealed partial class Main
         if (maystore("totsecsplayed"))
             s.SetInt("totsecsplayed", totsecsplayed);
         if (hasplayed)
-        {
-            int a = bosiz * bosiz;
-            s.SetString(ol + "mapname", mapname);
-            s.SetInt(ol + "focx", focx);
-            s.SetInt(ol + "focy", focy);
-            s.SetInt("landsel", landsel);
-            s.SetInt(ol + "umode", umode);
-            s.SetInt(ol + "cred", cred);
-            s.SetInt(ol + "cred2", cred2);
-            s.SetInt(ol + "cred3", cred3);
-            s.SetInt(ol + "cred4", cred4);
-            s.SetInt(ol + "cred5", cred5);
-            s.SetInt(ol + "bosiz", bosiz);
-            s.SetInt(ol + "gamestep", gamestep);
-            s.SetInt(ol + "difficulty", difficulty);
-            s.SetString(ol + "id", Base64.Encode(id.AsSpan(0, a)));
-            MP.savemonsters();
-            s.SetString("nosolsint", Base64.Encode(Pack16(nosols, a)));
-            s.SetString(ol + "def", Base64.Encode(def.AsSpan(0, a)));
-            s.SetString(ol + "build", Base64.Encode(build.AsSpan(0, a)));
-            s.SetString(ol + "noord", Base64.Encode(noord.AsSpan(0, a)));
-            s.SetString(ol + "dir", Base64.Encode(dir.AsSpan(0, a)));
-            savegold(ol);
-            foreach (var bot in allbots)
-                bot?.savebot();
-            if (maystore("oldidconquer2"))
-            {
-                s.SetInt("curolworld", worldmap.curolworld);
-                s.SetString("oldidconquer2", Base64.Encode(worldmap.oldidconquer));
-            }
-            if (movon != null)
-                s.SetString(ol + "movon2", Base64.Encode(Pack16(movon, a)));
-            s.SetInt("movesiz", movesiz);
-            s.SetInt("ordersiz", ordersiz);
-        }
+            storegamekeys(nosols, movon);
         hasplayed = false;
-        s.Save();
+        storesettings();
+    }
+
+    /// <summary>The game's keys, in the order the store has always written them, with the soldiers and the units under way given.</summary>
+    private void storegamekeys(int[] standing, int[]? underway)
+    {
+        var s = host.settings;
+        int a = bosiz * bosiz;
+        s.SetString(ol + "mapname", mapname);
+        s.SetInt(ol + "focx", focx);
+        s.SetInt(ol + "focy", focy);
+        s.SetInt("landsel", landsel);
+        s.SetInt(ol + "umode", umode);
+        s.SetInt(ol + "cred", cred);
+        s.SetInt(ol + "cred2", cred2);
+        s.SetInt(ol + "cred3", cred3);
+        s.SetInt(ol + "cred4", cred4);
+        s.SetInt(ol + "cred5", cred5);
+        s.SetInt(ol + "bosiz", bosiz);
+        s.SetInt(ol + "gamestep", gamestep);
+        s.SetInt(ol + "difficulty", difficulty);
+        s.SetString(ol + "id", Base64.Encode(id.AsSpan(0, a)));
+        MP.savemonsters();
+        s.SetString("nosolsint", Base64.Encode(Pack16(standing, a)));
+        s.SetString(ol + "def", Base64.Encode(def.AsSpan(0, a)));
+        s.SetString(ol + "build", Base64.Encode(build.AsSpan(0, a)));
+        s.SetString(ol + "noord", Base64.Encode(noord.AsSpan(0, a)));
+        s.SetString(ol + "dir", Base64.Encode(dir.AsSpan(0, a)));
+        savegold(ol);
+        foreach (var bot in allbots)
+            bot?.savebot();
+        if (maystore("oldidconquer2"))
+        {
+            s.SetInt("curolworld", worldmap.curolworld);
+            s.SetString("oldidconquer2", Base64.Encode(worldmap.oldidconquer));
+        }
+        if (underway != null)
+            s.SetString(ol + "movon2", Base64.Encode(Pack16(underway, a)));
+        s.SetInt("movesiz", movesiz);
+        s.SetInt("ordersiz", ordersiz);
     }
 
     /// <summary>The human's experience: every world's skill levels, and the counters of the current world.</summary>
