@@ -60,6 +60,11 @@ public sealed class DesktopGame : Game
 
     public string? profileReport { get; private set; }
 
+    private volatile bool quitAsked;
+
+    /// <summary>Closes the window at the next frame, on the game thread; safe to call from any thread.</summary>
+    public void RequestQuit() => quitAsked = true;
+
     private void ApplyFrameRate()
     {
         int rate = Math.Clamp(host.time.targetFrameRate, 1, 240);
@@ -105,7 +110,7 @@ public sealed class DesktopGame : Game
         input.Read(host.input, host.screen.height, IsActive);
         host.RunFrame((float)gameTime.ElapsedGameTime.TotalSeconds);
         ApplyFrameRate();
-        if (host.quitRequested)
+        if (host.quitRequested || quitAsked)
             Exit();
         base.Update(gameTime);
         profiler?.EndUpdate();
