@@ -11,12 +11,13 @@ public sealed partial class Main
     /// <summary>Why the last write of the store failed; null while the store is written fine.</summary>
     public string? savefailure;
 
-    /// <summary>The notice shown while progress cannot be saved.</summary>
-    public const string savefailurenotice = "Progress cannot be saved right now. The game keeps it and saves it as soon as it can.";
+    /// <summary>The lasting notice while progress cannot be saved; the message at the failure says the rest.</summary>
+    public const string savefailurenotice = "Progress cannot be saved right now.";
+    public const string savefailuremessage = "Progress cannot be saved right now.\nThe game keeps it and saves it as soon as it can.";
 
     private readonly GuiStyle savefailurestyle = new()
     {
-        fontSize = 14, alignment = TextAnchor.MiddleCenter, textColor = Color.red, wordWrap = true,
+        fontSize = 16, alignment = TextAnchor.MiddleCenter, textColor = Color.red, backgroundColor = new Color(0f, 0f, 0f, 0.6f),
     };
 
     /// <summary>Writes the store; a failure is told once and the values stay in memory for the next try.</summary>
@@ -32,7 +33,7 @@ public sealed partial class Main
             if (savefailure == null)
             {
                 host.log.Error("the settings could not be saved (" + ex.GetType().Name + ": " + ex.Message + "); trying again later");
-                setmsg(24, "<color=red>" + savefailurenotice + "</color>", 0, -1, 0);
+                setmsg(24, "<color=red>" + savefailuremessage + "</color>", 0, -1, 0);
             }
             savefailure = ex.Message;
             return false;
@@ -67,12 +68,13 @@ public sealed partial class Main
         storesettings();
     }
 
-    /// <summary>Draws the lasting notice over whatever screen is up while the store cannot be written.</summary>
+    /// <summary>The lasting notice over the board while the store cannot be written; the main screen has it in its status line.</summary>
     private void DrawSaveFailure()
     {
-        if (savefailure == null)
+        if (savefailure == null || showmenu)
             return;
-        int w = host.screen.width, h = host.screen.height;
-        host.gui.Label(new Rect(0, h - h / 16f, w, h / 16f), savefailurenotice, savefailurestyle);
+        // Just under the top bar, where it hides no button.
+        int w = host.screen.width, g = guih;
+        host.gui.Label(new Rect(0, g / 2f, 0.7f * w, g / 8f), savefailurenotice, savefailurestyle);
     }
 }
