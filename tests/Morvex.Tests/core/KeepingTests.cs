@@ -120,4 +120,28 @@ public class KeepingTests
         d.GameSeconds(GameKeeper.step + 0.5f);
         Assert.Equal(map, new FileSettingsStore(f.path).GetString("olmapname"));
     }
+
+    [Fact]
+    public void A_minute_store_that_fails_in_play_shows_the_notice_over_the_board_and_the_game_goes_on_until_it_is_stored()
+    {
+        using var f = new TempFolder();
+        var options = new HostOptions { settings = new FileSettingsStore(f.path), dataFolder = f.path };
+        using var d = new GameDriver(options, seed: 4);
+        d.main.clockTicks = () => 77;
+        d.Press("play");
+        string temp = Blocked(f);
+
+        d.GameSeconds(GameKeeper.storeevery + 1f);
+
+        Assert.False(d.main.showmenu);
+        Assert.True(d.HasLabel(Main.savefailurenotice));
+        Assert.Contains("exit", d.Buttons());
+        int step = d.main.gamestep;
+        Directory.Delete(temp);
+        d.GameSeconds(GameKeeper.step + 0.5f);
+
+        Assert.False(d.HasLabel(Main.savefailurenotice));
+        Assert.True(new FileSettingsStore(f.path).GetInt("olgamestep") >= step - 1);
+        Assert.Equal(d.main.mapname, new FileSettingsStore(f.path).GetString("olmapname"));
+    }
 }
