@@ -96,18 +96,17 @@ public sealed class DesktopGame : Game
     private void SyncScreenSize()
     {
         var pp = GraphicsDevice.PresentationParameters;
-        if (pp.BackBufferWidth > 0 && pp.BackBufferHeight > 0)
-        {
-            host.screen.width = pp.BackBufferWidth;
-            host.screen.height = pp.BackBufferHeight;
-        }
+        var screen = host.screen;
+        if (pp.BackBufferWidth > 0 && pp.BackBufferHeight > 0
+            && (pp.BackBufferWidth != screen.windowWidth || pp.BackBufferHeight != screen.windowHeight))
+            screen.Resize(pp.BackBufferWidth, pp.BackBufferHeight);
     }
 
     protected override void Update(GameTime gameTime)
     {
         profiler?.BeginUpdate();
         SyncScreenSize();
-        input.Read(host.input, host.screen.height, IsActive);
+        input.Read(host.input, host.screen, IsActive);
         host.RunFrame((float)gameTime.ElapsedGameTime.TotalSeconds);
         ApplyFrameRate();
         if (host.quitRequested || quitAsked)

@@ -4,9 +4,15 @@ using System.Diagnostics;
 
 namespace Morvex.Desktop;
 
-/// <summary>Finds a TrueType font: the configured one, fontconfig's default sans, then well-known paths.</summary>
+/// <summary>
+/// Finds a TrueType font: the configured one, the one shipped beside the program, then fontconfig's default
+/// sans and well-known paths (for a build whose font file went missing).
+/// </summary>
 public static class FontLocator
 {
+    /// <summary>The game's own font, copied beside the program by the build.</summary>
+    public static string BundledPath => Path.Combine(AppContext.BaseDirectory, "fonts", "DejaVuSans.ttf");
+
     private static readonly string[] CommonPaths =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
@@ -24,22 +30,26 @@ public static class FontLocator
     ];
 
     public const string InstallHint =
-        "Morvex needs a TrueType font and found none. On Debian or Ubuntu: apt-get install fonts-dejavu-core fontconfig";
+        "Morvex needs a TrueType font and found none: its own fonts/DejaVuSans.ttf is missing beside the program. Reinstall it, or name a font file as \"font\" in config.json.";
 
-    /// <summary>Candidate files in the order to try them; only files that exist.</summary>
-    public static List<string> Candidates(string? configured)
+    /// <summary>
+    /// Candidate files in the order to try them; only files that exist. Lazy, so that fontconfig is asked
+    /// only when neither the configured nor the shipped font could be loaded.
+    /// </summary>
+    public static IEnumerable<string> Candidates(string? configured)
     {
-        var list = new List<string>();
-        void Add(string? p)
-        {
-            if (!string.IsNullOrWhiteSpace(p) && File.Exists(p) && IsOutlineFont(p) && !list.Contains(p))
-                list.Add(p);
-        }
-        Add(configured);
-        Add(FromFontconfig());
+        var seen = new HashSet<string>();
+        bool Usable(string? p) => !string.IsNullOrWhiteSpace(p) && File.Exists(p) && IsOutlineFont(p) && seen.Add(p);
+        if (Usable(configured))
+            yield return configured!;
+        if (Usable(BundledPath))
+            yield return BundledPath;
+        string? system = FromFontconfig();
+        if (Usable(system))
+            yield return system!;
         foreach (var p in CommonPaths)
-            Add(p);
-        return list;
+            if (Usable(p))
+                yield return p;
     }
 
     private static bool IsOutlineFont(string path)

@@ -4,18 +4,20 @@ using Morvex.Platform;
 namespace Morvex.Desktop;
 
 /// <summary>
-/// Text metrics from the real font, so that the GUI wraps and aligns text as it is drawn. Widths of single
-/// lines are cached per size: the layout measures every word of every label in every pass.
+/// The font at each pixel size for drawing, and its metrics for the GUI. Measuring goes through the same
+/// reader that the layout tests use, so that text wraps and shrinks on screen exactly as it does there.
 /// </summary>
 public sealed class FontTextMeasurer : ITextMeasurer
 {
-    private const int CacheLimit = 8192;
-
     private readonly FontSystem fonts;
+    private readonly TrueTypeTextMeasurer metrics;
     private readonly Dictionary<int, DynamicSpriteFont> bySize = new();
-    private readonly Dictionary<int, Dictionary<string, float>> widths = new();
 
-    public FontTextMeasurer(FontSystem fonts) => this.fonts = fonts;
+    public FontTextMeasurer(FontSystem fonts, TrueTypeTextMeasurer metrics)
+    {
+        this.fonts = fonts;
+        this.metrics = metrics;
+    }
 
     public DynamicSpriteFont Font(int fontSize)
     {
@@ -28,42 +30,24 @@ public sealed class FontTextMeasurer : ITextMeasurer
         return f;
     }
 
-    public float LineHeight(int fontSize) => Font(fontSize).LineHeight;
+    public float LineHeight(int fontSize) => metrics.LineHeight(fontSize);
 
-    public System.Numerics.Vector2 Measure(ReadOnlySpan<char> text, int fontSize)
-    {
-        float widest = 0;
-        int lines = 1;
-        while (true)
-        {
-            int nl = text.IndexOf('\n');
-            var line = nl < 0 ? text : text[..nl];
-            widest = MathF.Max(widest, LineWidth(line, fontSize));
-            if (nl < 0)
-                break;
-            lines++;
-            text = text[(nl + 1)..];
-        }
-        return new System.Numerics.Vector2(widest, lines * LineHeight(fontSize));
-    }
+    public System.Numerics.Vector2 Measure(ReadOnlySpan<char> text, int fontSize) => metrics.Measure(text, fontSize);
 
-    private float LineWidth(ReadOnlySpan<char> line, int fontSize)
+    /// <summary>
+    /// Whether the renderer advances glyphs as the metrics say; a font or renderer that differs would let text
+    /// spill out of the boxes it was fitted to, which the log should tell.
+    /// </summary>
+    public string? Disagreement()
     {
-        if (line.IsEmpty)
-            return 0;
-        if (!widths.TryGetValue(fontSize, out var cache))
+        const string probe = "AVA To, Woodlogging: 12 !";
+        foreach (int size in (int[])[10, 14, 24])
         {
-            cache = new Dictionary<string, float>();
-            widths[fontSize] = cache;
+            float drawn = Font(size).MeasureString(probe).X;
+            float measured = Measure(probe, size).X;
+            if (MathF.Abs(drawn - measured) > 0.5f)
+                return $"at {size} px the renderer draws \"{probe}\" {drawn} px wide, the metrics say {measured} px";
         }
-        var lookup = cache.GetAlternateLookup<ReadOnlySpan<char>>();
-        if (lookup.TryGetValue(line, out float w))
-            return w;
-        if (cache.Count >= CacheLimit)
-            cache.Clear();
-        string s = line.ToString();
-        w = Font(fontSize).MeasureString(s).X;
-        cache[s] = w;
-        return w;
+        return null;
     }
 }

@@ -20,8 +20,11 @@ public sealed class GuiRenderer
     private readonly List<int> order = new();
     private readonly List<PositionedRun> runs = new();
     private IReadOnlyList<GuiCommand> commands = Array.Empty<GuiCommand>();
+    private TextPalette? palette;
     private bool begun;
     private Rectangle clipRect;
+    // GUI coordinates are the game column's; the column stands this far right of the window's left edge.
+    private int offsetX;
 
     public GuiRenderer(GraphicsDevice device, SpriteBatch batch, TextureCache textures, Texture2D pixel, FontTextMeasurer text, SceneRenderer scene)
     {
@@ -36,6 +39,8 @@ public sealed class GuiRenderer
     public void Render(Host host)
     {
         commands = host.gui.drawCommands;
+        palette = host.gui.textPalette;
+        offsetX = host.screen.panelLeft;
         SortBackToFront();
         var full = FullViewport();
         device.Viewport = full;
@@ -47,7 +52,7 @@ public sealed class GuiRenderer
                 End();
                 clipRect = default;
                 if (cmd.camera is { gameObject.destroyed: false } cam)
-                    scene.Render(host, cam, cmd.rect);
+                    scene.Render(host, cam, SceneRenderer.ToWindow(host.screen, cmd.rect));
                 device.Viewport = full;
                 continue;
             }
@@ -91,9 +96,11 @@ public sealed class GuiRenderer
         return new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
     }
 
+    /// <summary>A clip rectangle in window pixels.</summary>
     private Rectangle ToPixels(MorvexRect r)
     {
         var pp = device.PresentationParameters;
+        r = r with { x = r.x + offsetX };
         int x0 = Math.Clamp((int)MathF.Floor(r.x), 0, pp.BackBufferWidth);
         int y0 = Math.Clamp((int)MathF.Floor(r.y), 0, pp.BackBufferHeight);
         int x1 = Math.Clamp((int)MathF.Ceiling(r.xMax), 0, pp.BackBufferWidth);
@@ -113,7 +120,7 @@ public sealed class GuiRenderer
         clipRect = clip;
         device.Viewport = new Viewport(clip);
         batch.Begin(SpriteSortMode.Deferred, BlendState.NonPremultiplied, SamplerState.PointClamp, null, RasterizerState.CullNone,
-            null, Matrix.CreateTranslation(-clip.X, -clip.Y, 0f));
+            null, Matrix.CreateTranslation(offsetX - clip.X, -clip.Y, 0f));
         begun = true;
     }
 
@@ -153,8 +160,9 @@ public sealed class GuiRenderer
         if (string.IsNullOrEmpty(cmd.text) || cmd.style == null)
             return;
         runs.Clear();
-        TextPlacement.Place(cmd.text, cmd.style, cmd.rect, text, runs);
-        var font = text.Font(cmd.style.fontSize);
+        int size = cmd.fontSize > 0 ? cmd.fontSize : cmd.style.fontSize;
+        TextPlacement.Place(cmd.text, cmd.style, cmd.rect, text, runs, size, palette);
+        var font = text.Font(size);
         foreach (var run in runs)
         {
             // Whole pixels keep the glyphs as sharp as the atlas holds them.

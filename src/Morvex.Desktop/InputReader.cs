@@ -28,6 +28,7 @@ public sealed class InputReader
         (Key.F1, [Keys.F1]), (Key.F2, [Keys.F2]), (Key.F3, [Keys.F3]), (Key.F4, [Keys.F4]),
         (Key.F5, [Keys.F5]), (Key.F6, [Keys.F6]), (Key.F7, [Keys.F7]), (Key.F8, [Keys.F8]),
         (Key.F9, [Keys.F9]), (Key.F10, [Keys.F10]), (Key.F11, [Keys.F11]), (Key.F12, [Keys.F12]),
+        (Key.M, [Keys.M]),
     ];
 
     private const float WheelUnitsPerNotch = 120f;
@@ -57,11 +58,12 @@ public sealed class InputReader
     }
 
     /// <summary>One frame of input; an inactive window holds no buttons or keys, so nothing sticks.</summary>
-    public void Read(InputState input, int screenHeight, bool active)
+    /// <remarks>The pointer is given relative to the game's column, whose left edge lies beside the left panel.</remarks>
+    public void Read(InputState input, Screen screen, bool active)
     {
         input.BeginFrame();
         var mouse = Mouse.GetState();
-        input.SetPointer(new System.Numerics.Vector2(mouse.X, screenHeight - mouse.Y));
+        input.SetPointer(new System.Numerics.Vector2(mouse.X - screen.panelLeft, screen.height - mouse.Y));
         ReadButton(input, 0, mouse.LeftButton == ButtonState.Pressed, active);
         ReadButton(input, 1, mouse.RightButton == ButtonState.Pressed, active);
         ReadButton(input, 2, mouse.MiddleButton == ButtonState.Pressed, active);

@@ -13,6 +13,8 @@ public sealed class LaunchOptions
         "  --screenshot FILE     write the last frame to FILE (PNG) before quitting\n" +
         "  --profile             print the mean frame times at the end\n" +
         "  --empty               run the window without the game (the floor for --profile)\n" +
+        "  --show SCREEN         open a screen at once: menu, game, build, info, battlelog, worldmap, landinfo,\n" +
+        "                        xp, ranks, help, settings, about, difficulty, victory, defeat (for screenshots)\n" +
         "  --help                show this text\n";
 
     public string? dataDir;
@@ -24,6 +26,8 @@ public sealed class LaunchOptions
     public bool profile;
     public bool empty;
     public bool help;
+    /// <summary>A screen to open on the first frame; null for the main menu as a player sees it.</summary>
+    public string? show;
 
     /// <summary>Null with a reason when the arguments make no sense.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string error)
@@ -56,6 +60,11 @@ public sealed class LaunchOptions
                 case "--size":
                     if (!TryParseSize(Value(), out o.width, out o.height))
                     { error = "--size needs WIDTHxHEIGHT, each between 64 and 8192"; return null; }
+                    break;
+                case "--show":
+                    o.show = Value();
+                    if (o.show == null || Array.IndexOf(Morvex.Showcase.screens, o.show) < 0)
+                    { error = "--show needs one of: " + string.Join(", ", Morvex.Showcase.screens); return null; }
                     break;
                 case "--profile": o.profile = true; break;
                 case "--empty": o.empty = true; break;

@@ -43,8 +43,8 @@ public static class Program
         log.Info($"started, process {Environment.ProcessId}, data folder {data}");
         if (folderLock.problem != null)
             log.Warn($"the data folder could not be locked ({folderLock.problem}); a second copy would not be stopped");
-        var fonts = LoadFont(data, log);
-        if (fonts == null)
+        var loaded = LoadFont(data, log);
+        if (loaded == null)
         {
             Console.Error.WriteLine(FontLocator.InstallHint);
             log.Error(FontLocator.InstallHint);
@@ -56,7 +56,10 @@ public static class Program
         if (settings.loadError != null && options.empty)
             log.Warn(settings.loadError);
         var services = new DesktopSystemServices(data, log);
-        var measurer = new FontTextMeasurer(fonts);
+        var measurer = new FontTextMeasurer(loaded.Value.fonts, loaded.Value.metrics);
+        if (measurer.Disagreement() is string disagreement)
+            log.Warn($"text may not fit its boxes: {disagreement}");
+        using var sound = new DesktopSoundOutput(log);
         using var host = new Host(new HostOptions
         {
             screenWidth = options.width,
@@ -64,12 +67,17 @@ public static class Program
             measurer = measurer,
             settings = settings,
             system = services,
+            sound = sound,
             log = log,
             dataFolder = data,
             randomSeed = unchecked((int)DateTime.UtcNow.Ticks),
         });
         if (!options.empty)
-            Morvex.Main.Create(host);
+        {
+            var main = Morvex.Main.Create(host);
+            if (options.show != null)
+                host.scene.Create("Showcase").AddComponent(new Morvex.Showcase(main, options.show));
+        }
 
         using var game = new DesktopGame(host, options, services, measurer);
         // Ctrl+C, kill, log-out and shutdown (SIGTERM) and a closed terminal (SIGHUP) close the window the ordinary
@@ -113,7 +121,7 @@ public static class Program
         }
     }
 
-    private static FontSystem? LoadFont(string data, Log log)
+    private static (FontSystem fonts, TrueTypeTextMeasurer metrics)? LoadFont(string data, Log log)
     {
         string? configured = DataFolder.ConfiguredFont(data, log);
         if (configured != null && !File.Exists(configured))
@@ -126,12 +134,13 @@ public static class Program
                 byte[] bytes = File.ReadAllBytes(path);
                 if (!FontLocator.LooksLikeFont(bytes))
                     throw new InvalidDataException("it is not a TrueType or OpenType font");
+                var metrics = TrueTypeTextMeasurer.FromBytes(bytes);
                 var fonts = new FontSystem(new FontSystemSettings { PremultiplyAlpha = false });
                 fonts.AddFont(bytes);
-                if (fonts.GetFont(16).MeasureString("Mg").X <= 0)
+                if (fonts.GetFont(16).MeasureString("Mg").X <= 0 || metrics.Measure("Mg", 16).X <= 0)
                     throw new InvalidDataException("it has no glyphs");
                 log.Info($"font {path}");
-                return fonts;
+                return (fonts, metrics);
             }
             catch (Exception ex)
             {

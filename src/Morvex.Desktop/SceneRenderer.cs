@@ -51,10 +51,13 @@ public sealed class SceneRenderer
             cameras[j + 1] = c;
         }
         foreach (var cam in cameras)
-            Render(host, cam, cam.pixelRectGui);
+            Render(host, cam, ToWindow(host.screen, cam.pixelRectGui));
     }
 
-    /// <summary>Renders one camera into a viewport given in GUI pixels (y down); restores nothing.</summary>
+    /// <summary>A rectangle of the game's column in pixels of the window.</summary>
+    public static MorvexRect ToWindow(Screen screen, MorvexRect r) => r with { x = r.x + screen.panelLeft };
+
+    /// <summary>Renders one camera into a viewport given in window pixels (y down); restores nothing.</summary>
     public void Render(Host host, Camera cam, MorvexRect viewportGui)
     {
         var pp = device.PresentationParameters;

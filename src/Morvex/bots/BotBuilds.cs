@@ -42,6 +42,7 @@ public sealed partial class BotPlayer
             if (!isown(x, y) || m.gbuild(x, y) != 0 || m.isnexttocastle(x, y) || m.isnexttoi(x, y, Main.water))
                 continue;
             m.pbuild(x, y, Main.castle);
+            m.SoundAt(Audio.Sfx.Built, x, y);
             m.pdef(x, y, Main.castledefence(myxp[9]));
             m.pnoord(x, y, 0);
             m.pgold(x, y, myxp[2]);
@@ -64,6 +65,7 @@ public sealed partial class BotPlayer
             if (ghot(x, y) >= maxwaterhotness(x, y) / 4)
                 continue;
             m.pbuild(x, y, Main.shipyard);
+            m.SoundAt(Audio.Sfx.Built, x, y);
             m.Gpnosols(x, y, host.random.Range(0, 5));
             m.pnoord(x, y, 0);
             m.pgold(x, y, myxp[2]);
@@ -112,6 +114,7 @@ public sealed partial class BotPlayer
             if (!isown(x, y) || m.isnexttoi(x, y, Main.water) || m.gbuild(x, y) != 0)
                 continue;
             m.pbuild(x, y, b);
+            m.SoundAt(Audio.Sfx.Built, x, y);
             m.pnoord(x, y, 0);
             cred -= price;
             return;
@@ -199,6 +202,7 @@ public sealed partial class BotPlayer
             if (!isown(x, y) || m.gbuild(x, y) != 0 || !isnexttoplayer(x, y))
                 continue;
             m.pbuild(x, y, Main.wall);
+            m.SoundAt(Audio.Sfx.Built, x, y);
             m.pdef(x, y, Main.walldefence(myxp[9]));
             cred -= wallcost;
             return;
@@ -247,6 +251,7 @@ public sealed partial class BotPlayer
             int price = (pw + up) * 75 + 200;
             m.pgold(x, y, Main.PackTrebuchet(pw + 1, up + 1));
             m.pbuild(x, y, Main.trebuchet);
+            m.SoundAt(Audio.Sfx.Built, x, y);
             m.addtower(x, y);
             cred -= price;
             return;

@@ -6,7 +6,7 @@ namespace Morvex;
 public sealed class EOLButton : Component
 {
     public Rect r;
-    public GuiStyle buttonstyle = new() { fontSize = 24, alignment = TextAnchor.MiddleCenter, backgroundColor = new Color(0.15f, 0.18f, 0.25f, 0.85f) };
+    public GuiStyle buttonstyle = new() { fontSize = 24, alignment = TextAnchor.MiddleCenter, backgroundColor = new Color(0.15f, 0.18f, 0.25f, 1f) };
 
     public override void Start()
     {

@@ -16,11 +16,11 @@ public sealed partial class Main
     public int designnumber;
 
     public readonly GuiStyle txtstle = new() { fontSize = 16, alignment = TextAnchor.MiddleCenter, textColor = Color.white };
-    public readonly GuiStyle goldstyle = new() { fontSize = 16, alignment = TextAnchor.MiddleLeft, textColor = Color.white, backgroundColor = new Color(0f, 0f, 0f, 0.45f) };
+    public readonly GuiStyle goldstyle = new() { fontSize = 16, alignment = TextAnchor.MiddleLeft, textColor = Color.white, backgroundColor = DisplayBacking };
     public readonly GuiStyle buttonstyle = new()
     {
         fontSize = 16, alignment = TextAnchor.MiddleCenter, wordWrap = true, textColor = Color.white,
-        backgroundColor = new Color(0.15f, 0.18f, 0.25f, 0.85f), activeBackgroundColor = new Color(0.35f, 0.45f, 0.6f, 0.95f),
+        backgroundColor = new Color(0.15f, 0.18f, 0.25f, 1f), activeBackgroundColor = new Color(0.35f, 0.45f, 0.6f, 0.95f),
     };
 
     private void DrawGameDisplay()
@@ -29,8 +29,11 @@ public sealed partial class Main
         gui.depth = 2;
         if (zoomedin)
         {
+            // The board's own labels lie under the display's buttons, as the board does.
+            gui.depth = 3;
             // The overlays draw from every cell's layers; a fault there must not take the buttons and the top bar.
             try { DrawCellOverlays(); } catch (Exception ex) { host.Report(ex); }
+            gui.depth = 2;
             if (gui.Button(zoomoutrect, "zoom", buttonstyle))
             {
                 buttonpushed = true;
@@ -40,7 +43,7 @@ public sealed partial class Main
         }
         else if (camscript.mode == 0)
         {
-            gui.Label(devmsgrect, landsel + ". " + mapname + " " + difficultycontent[difficulty] + " " + bosiz + "x" + bosiz + "\nd=" + designnumber, txtstle);
+            BackedLabel(devmsgrect, landsel + ". " + mapname + " " + difficultycontent[difficulty] + " " + bosiz + "x" + bosiz + "\nd=" + designnumber, txtstle);
         }
 
         if (gui.Button(menubuttonrect, "exit", buttonstyle))
@@ -115,9 +118,13 @@ public sealed partial class Main
             buttonpushed = true;
             setmsg(24, "Arrows in view deleted", 0, -1, 0);
         }
-        gui.Label(txtrect12, timecontent, txtstle);
+        // The sun or moon stands at the left of the clock's rectangle; the time is written beside it, not under it.
+        float icon = timeimage != null ? txtrect12.height : 0;
+        // The top bar is opaque: the board under it is too busy to read the time on.
+        gui.FillRect(txtrect12, DisplayBacking);
+        gui.Label(new Rect(txtrect12.x + icon, txtrect12.y, txtrect12.width - icon, txtrect12.height), timecontent, txtstle);
         if (timeimage != null)
-            gui.DrawTexture(new Rect(txtrect12.x, txtrect12.y, txtrect12.height, txtrect12.height), timeimage);
+            gui.DrawTexture(new Rect(txtrect12.x, txtrect12.y, icon, icon), timeimage);
         if (gui.isRepaint && Cam2 != null)
         {
             gui.DrawCamera(Cam2);
@@ -329,6 +336,8 @@ public sealed partial class Main
                     bool shown = hide switch { IconHide.Fog => !fog, IconHide.NightFog => !hidden, _ => true };
                     if (tex != null && shown)
                     {
+                        gui.DrawTexture(b is landmine or swamp ? SmallCentred() : icon, tex);
+                        // After the icon, so that a long name stays readable where it reaches over it.
                         if (b == botbase && allbots[di] is { } bot)
                             NameLabel(bot.basename, 5);
                         if (b == village)
@@ -336,7 +345,6 @@ public sealed partial class Main
                             int c = ggold(x, y);
                             NameLabel(c >= 0 && c < Names.names.Length ? Names.names[c] : "", 5);
                         }
-                        gui.DrawTexture(b is landmine or swamp ? SmallCentred() : icon, tex);
                         if (b is castle or wall or botbase)
                             DefenceBar(x, y, fog);
                     }
@@ -417,6 +425,20 @@ public sealed partial class Main
         if (fog || d == 0)
             return;
         host.gui.DrawTexture(new Rect(wts.X, yiconpos - wts.Y, celsiz * d / 50f, numrect3.height), icons.defensetexture);
+    }
+
+    /// <summary>The plate behind the display's text, the colour of its resource line.</summary>
+    private static readonly Color DisplayBacking = new(0.06f, 0.07f, 0.1f, 1f);
+
+    /// <summary>A label over the board on a plate of its own, as large as its text and a little more.</summary>
+    private void BackedLabel(Rect r, string text, GuiStyle style)
+    {
+        var gui = host.gui;
+        int size = gui.FittedFontSize(text, style, style.padding.Remove(r));
+        var block = TextLayout.Size(text, style, style.wordWrap ? r.width : -1f, gui.measurer, size);
+        var at = TextLayout.Align(style.padding.Remove(r), block, style.alignment);
+        gui.FillRect(new Rect(at.X - 4, at.Y - 2, block.X + 8, block.Y + 4).Intersect(r), DisplayBacking);
+        gui.Label(r, text, style);
     }
 
     private void NameLabel(string text, int k)

@@ -25,6 +25,24 @@ public sealed partial class Main
         sely = focy = y;
         setseltexture(x, y);
 
+        string text = celldescription(x, y, out int kind);
+        if (kind == 0)
+            setmsg(0, "", 0, x, y);
+        else if (kind == 24)
+            setmsg(24, text, 0, -1, 0);
+        if (id0 == umode)
+            tutorialhint(b, x, y);
+    }
+
+    /// <summary>
+    /// What a tap tells about a cell, without selecting it: the message kind (24 a description, 0 an obstacle
+    /// whose terrain the message names, -1 nothing to tell) and the description's text.
+    /// </summary>
+    public string celldescription(int x, int y, out int kind)
+    {
+        int id0 = gid(x, y);
+        int b = gbuild(x, y);
+        kind = -1;
         if (id0 == umode)
         {
             int n = gnoord(x, y);
@@ -69,17 +87,14 @@ public sealed partial class Main
             sb.Append(getmonsterstring(x, y));
             if (gnosols(x, y) != 0)
                 sb.Append('\n').Append(gnosols(x, y)).Append(" sols");
-            if (sb.Length > 0)
-                setmsg(24, sb.ToString(), 0, -1, 0);
-            tutorialhint(b);
-            return;
+            return Told(sb.ToString(), out kind);
         }
         if (gfow(x, y))
-            return;
+            return "";
         if (id0 >= 1 && id0 <= 9)
         {
-            setmsg(0, "", 0, x, y);
-            return;
+            kind = 0;
+            return "";
         }
         if (id0 >= 10)
         {
@@ -118,9 +133,7 @@ public sealed partial class Main
                     sb.Append('\n').Append(gnosols(x, y)).Append(" sols\n");
                 text = sb.ToString();
             }
-            if (text.Length > 0)
-                setmsg(24, text, 0, -1, 0);
-            return;
+            return Told(text, out kind);
         }
 
         var w = new StringBuilder();
@@ -143,24 +156,30 @@ public sealed partial class Main
                 w.Insert(0, getbotname(b));
         }
         w.Append(getmonsterstring(x, y));
-        if (w.Length > 0)
-            setmsg(24, w.ToString(), 0, -1, 0);
+        return Told(w.ToString(), out kind);
     }
 
-    private void tutorialhint(int b)
+    private static string Told(string text, out int kind)
+    {
+        kind = text.Length > 0 ? 24 : -1;
+        return text;
+    }
+
+    /// <summary>A hint about the cell just tapped; it stays pinned to that cell while the view moves.</summary>
+    private void tutorialhint(int b, int x, int y)
     {
         if (!didswipe)
             return;
         if (didbuildcast)
         {
             if (!didorder && b == castle)
-                setmsg(5, "", 0, -1, 0);
+                setmsg(5, "", 0, -1, 0)?.PinTo(maincamera, x, y);
             if (!didbuildships && b == shipyard)
-                setmsg(11, "", 0, -1, 0);
+                setmsg(11, "", 0, -1, 0)?.PinTo(maincamera, x, y);
         }
         else if (b == 0)
         {
-            setmsg(4, "", 0, -1, 0);
+            setmsg(4, "", 0, -1, 0)?.PinTo(maincamera, x, y);
         }
     }
 

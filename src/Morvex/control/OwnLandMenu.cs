@@ -92,6 +92,7 @@ public sealed partial class Main
         shownum(x, y, -price, 5);
         pdef(x, y, walldefence(getuserxp(9)));
         pbuild(x, y, wall);
+        SoundAt(Audio.Sfx.Built, x, y);
         cred5 -= price;
         closebuildmen();
     }
@@ -122,6 +123,7 @@ public sealed partial class Main
         cred -= price;
         shownum(x, y, -price, 1);
         pbuild(x, y, shipyard);
+        SoundAt(Audio.Sfx.Built, x, y);
         Gpnosols(x, y, 0);
         pgold(x, y, 0);
         closebuildmen();
@@ -143,6 +145,7 @@ public sealed partial class Main
         cred -= price;
         shownum(x, y, -price, 1);
         pbuild(x, y, trebuchet);
+        SoundAt(Audio.Sfx.Built, x, y);
         pgold(x, y, 0);
         addtower(x, y);
         closebuildmen();
@@ -169,6 +172,7 @@ public sealed partial class Main
         cred -= price;
         shownum(x, y, -price, 1);
         pbuild(x, y, lighthouse);
+        SoundAt(Audio.Sfx.Built, x, y);
         PrepSetfow(x, y, 1);
         redrawfow(x, y, maxfowsiz);
         closebuildmen();
@@ -213,6 +217,7 @@ public sealed partial class Main
         cred -= price;
         shownum(x, y, -price, 1);
         pbuild(x, y, youngtree);
+        SoundAt(Audio.Sfx.Built, x, y);
         pnoord(x, y, 0);
         closebuildmen();
     }
@@ -242,6 +247,7 @@ public sealed partial class Main
         cred -= price;
         shownum(x, y, -price, 1);
         pbuild(x, y, crops);
+        SoundAt(Audio.Sfx.Built, x, y);
         pnoord(x, y, 0);
         setmsg(24, "Crops planted.", 0, -1, 0);
         closebuildmen();

@@ -28,6 +28,8 @@ public sealed class GameConfig
     public string leaderboardUrl { get; init; } = "";
     /// <summary>Read code of the rating entries.</summary>
     public string leaderboardPublicCode { get; init; } = "";
+    /// <summary>Write code of the rating entries: needed to cast votes from the land screen.</summary>
+    public string leaderboardWriteCode { get; init; } = "";
     /// <summary>Base address of the usage report, ending in "/".</summary>
     public string reportUrl { get; init; } = "";
     /// <summary>Write code of the usage report.</summary>

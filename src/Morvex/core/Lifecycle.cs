@@ -199,12 +199,25 @@ public sealed partial class Main
         {
             var r = new Rect(w / 4f, (i + 2) * h / 8f, w / 2f, h / 8f);
             string colour = xp.totxp + 32 < getbotxp(i) ? "red" : "green";
-            if (gui.Button(r, "<color=" + colour + ">" + difname[i] + "</color>", menuButtonStyle))
+            if (gui.Button(r, "<color=" + colour + ">" + difname[i] + "</color>", DifficultyButtonStyle(h / 32f + 6)))
                 choosedifficulty(i);
+            // Inside the foot of their own button, under its caption: below it they lay under the next one.
             if (stars[i + 1] is { } star)
-                gui.DrawTexture(new Rect(r.x, r.y + r.height, r.width, h / 32f), star, ScaleMode.ScaleToFit);
+                gui.DrawTexture(new Rect(r.x, r.yMax - h / 32f - 4, r.width, h / 32f), star, ScaleMode.ScaleToFit);
         }
         gui.Label(new Rect(0, 6.4f * h / 8f, w, h / 8f), "This sets the boldness and aggresiveness of the botplayers.", menuTextStyle);
+    }
+
+    private GuiStyle? difbuttonstyle;
+
+    /// <summary>The menu button's look with room kept free at its foot for the stars.</summary>
+    private GuiStyle DifficultyButtonStyle(float foot)
+    {
+        difbuttonstyle ??= new GuiStyle(menuButtonStyle);
+        difbuttonstyle.fontSize = menuButtonStyle.fontSize;
+        var p = menuButtonStyle.padding;
+        difbuttonstyle.padding = new RectOffset(p.left, p.right, p.top, p.bottom + (int)MathF.Ceiling(foot));
+        return difbuttonstyle;
     }
 
     private void choosedifficulty(int i)
@@ -228,6 +241,7 @@ public sealed partial class Main
     /// <summary>What the production tick does once no land is left to any other colour.</summary>
     public void OnVictory()
     {
+        PlaySound(Audio.Sfx.Victory);
         gameover = true;
         gameswon++;
         host.settings.SetInt("gameswon3", gameswon);
@@ -274,6 +288,7 @@ public sealed partial class Main
     /// <summary>What the production tick does once the human holds no cell.</summary>
     public void OnDefeat()
     {
+        PlaySound(Audio.Sfx.Defeat);
         leaveroom();
         showmenu = true;
         gameover = true;

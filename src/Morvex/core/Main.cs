@@ -38,8 +38,16 @@ public sealed partial class Main : Component
     }
 
     /// <summary>The game on a host: the one scene object every backend, tool and test starts from.</summary>
-    public static Main Create(Host host) =>
-        host.scene.Create("Main", "GameController").AddComponent(new Main(host.random));
+    /// <summary>The battle log, standings and resources beside the column of a wide window.</summary>
+    public SidePanels sidepanels = null!;
+    /// <summary>What a tap would tell of the cell under a resting pointer.</summary>
+    public HoverLabel hoverlabel = null!;
+
+    public static Main Create(Host host)
+    {
+        host.gui.textPalette = TextColours.palette;
+        return host.scene.Create("Main", "GameController").AddComponent(new Main(host.random));
+    }
 
     private void RegisterCalls()
     {
@@ -117,6 +125,9 @@ public sealed partial class Main : Component
         myrank = getrank(xp.totxp, umode);
         host.scene.Create("Checker", "Checker").AddComponent(new Checker(this));
         host.scene.Create("GameKeeper", "GameKeeper").AddComponent(new GameKeeper(this));
+        sidepanels = host.scene.Create("SidePanels").AddComponent(new SidePanels(this));
+        hoverlabel = host.scene.Create("HoverLabel").AddComponent(new HoverLabel(this));
+        StartSound();
     }
 
     public override void Update()
@@ -126,7 +137,9 @@ public sealed partial class Main : Component
         try { moveallsols(); } catch (Exception ex) { host.Report(ex); }
         try { HandleTouch(); } catch (Exception ex) { host.Report(ex); }
         try { HandleKeys(); } catch (Exception ex) { host.Report(ex); }
+        try { HandleMuteKey(); } catch (Exception ex) { host.Report(ex); }
         try { UpdateBoardTexture(); } catch (Exception ex) { host.Report(ex); }
+        try { UpdateMusic(); } catch (Exception ex) { host.Report(ex); }
     }
 
     /// <summary>Escape leaves a running game for the main menu, as the display's exit does.</summary>

@@ -89,6 +89,7 @@ public sealed partial class Main
         cred -= price;
         shownum(x, y, -price, 1);
         pbuild(x, y, castle);
+        SoundAt(Audio.Sfx.Built, x, y);
         pgold(x, y, 0);
         pdef(x, y, castledefence(getuserxp(9)));
         closebuildmen();

@@ -100,6 +100,7 @@ public sealed class Monster : Component
         mx = movex;
         my = movey;
         enabled = true;
+        m.SoundAt(Audio.Sfx.MonsterStep, x, y);
         Invoke("endmove", TTT);
         return true;
     }

@@ -103,6 +103,7 @@ public sealed class MonsterPlayer : Component
         {
             if (mo.x != x || mo.y != y)
                 continue;
+            m.SoundAt(Audio.Sfx.MonsterFight, x, y);
             int h = mo.hp;
             if (n < h)
             {

@@ -7,29 +7,36 @@ public sealed partial class Main
 {
     public string lastmsg = "";
 
-    /// <summary>Shows message kind i with text n; j is a colour for kind 23, (x, y) the cell for kind 0.</summary>
-    public void setmsg(int i, string n, int j, int x, int y)
+    /// <summary>
+    /// Shows message kind i with text n; j is a colour for kind 23, (x, y) the cell for kind 0. Returns the
+    /// message shown, or null while the tutorial arrow keeps messages away.
+    /// </summary>
+    public MsgShower? setmsg(int i, string n, int j, int x, int y)
     {
         if (arrowshowing)
-            return;
+            return null;
         host.scene.DestroyAllWithTag("msg");
         string text = i switch
         {
-            0 when x >= 0 => gid(x, y) switch
-            {
-                forest => "Tree\n(click to cut down)",
-                mountain => "Mountain\n(click to destroy)",
-                goldmountain => "Dig gold here!\nclick to start digging.",
-                manamountain => "Mana\nclick to start digging.",
-                _ => "",
-            },
+            0 when x >= 0 => terraintext(x, y),
             4 or 5 or 11 => hinttext(i),
             _ => n,
         };
         lastmsg = text;
+        PlaySound(Audio.Sfx.Message);
         var obj = host.scene.Create("msg", "msg");
-        obj.AddComponent(new MsgShower(i, text, j >= 0 && j < sprite.Length ? sprite[j] : null));
+        return obj.AddComponent(new MsgShower(i, text, j >= 0 && j < sprite.Length ? sprite[j] : null));
     }
+
+    /// <summary>What a message says of an obstacle cell; nothing for terrain that cannot be worked.</summary>
+    public string terraintext(int x, int y) => gid(x, y) switch
+    {
+        forest => "Tree\n(click to cut down)",
+        mountain => "Mountain\n(click to destroy)",
+        goldmountain => "Dig gold here!\nclick to start digging.",
+        manamountain => "Mana\nclick to start digging.",
+        _ => "",
+    };
 
     /// <summary>The texts of the tutorial hints: what to do next with the cell just tapped.</summary>
     public static string hinttext(int kind) => kind switch

@@ -9,8 +9,11 @@ public sealed class MsgShower : Component
     public readonly int msgnr;
     public readonly string text;
     public readonly Sprite? image;
-    public readonly GuiStyle S = new() { wordWrap = true, textColor = Color.white, backgroundColor = new Color(0f, 0f, 0f, 0.6f), padding = new RectOffset(4, 4, 4, 4) };
+    public readonly GuiStyle S = new() { wordWrap = true, textColor = Color.white, backgroundColor = new Color(0f, 0f, 0f, 0.88f), padding = new RectOffset(4, 4, 4, 4) };
     public Rect R = new(0, 0, 150, 100);
+    private Camera? pinCamera;
+    private int pinX, pinY;
+    private Vector2 pinOffset;
 
     public MsgShower(int msgnr, string text, Sprite? image)
     {
@@ -38,10 +41,45 @@ public sealed class MsgShower : Component
             size = s;
         }
         S.fontSize = size;
+        // The box grows to hold its text: wider once it would take more than half the screen's height, and
+        // never past the screen's edges (the label shrinks the text should even the whole screen be too small).
+        float height = host.gui.CalcHeight(text, S, width);
+        while (height > h / 2f && width < w - 20)
+        {
+            width = MathF.Min(w - 20, width * 1.5f);
+            height = host.gui.CalcHeight(text, S, width);
+        }
+        height = MathF.Min(height, h);
+        float left = image != null ? MathF.Min(height, Math.Max(0, w - width)) : 0;
         Vector2 touch = host.input.mousePosition;
-        float x = Math.Clamp(touch.X, 0, Math.Max(0, w - width));
-        float y = Math.Clamp(h - touch.Y, 0, Math.Max(0, h - 100 - 40));
-        R = new Rect(x, y, width, host.gui.CalcHeight(text, S, width));
+        float x = Math.Clamp(touch.X, left, Math.Max(left, w - width));
+        float y = Math.Clamp(h - touch.Y, 0, Math.Max(0, Math.Min(h - 100 - 40, h - height)));
+        R = new Rect(x, y, width, height);
+        if (pinCamera != null)
+            pinOffset = new Vector2(R.x, R.y) - CellGui();
+    }
+
+    /// <summary>Keeps the message beside this cell as the view pans and zooms, where it first appeared.</summary>
+    public void PinTo(Camera? cam, int x, int y)
+    {
+        pinCamera = cam;
+        pinX = x;
+        pinY = y;
+    }
+
+    /// <summary>The centre of the pinned cell in GUI pixels.</summary>
+    private Vector2 CellGui()
+    {
+        var s = pinCamera!.WorldToScreenPoint(new Vector3(pinX + 0.5f, pinY + 0.5f, 0f));
+        return new Vector2(s.X, host.screen.height - s.Y);
+    }
+
+    public override void Update()
+    {
+        if (pinCamera == null || pinCamera.gameObject.destroyed)
+            return;
+        var at = CellGui() + pinOffset;
+        R = R with { x = at.X, y = at.Y };
     }
 
     public override void OnGUI()

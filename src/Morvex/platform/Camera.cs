@@ -2,18 +2,6 @@ using System.Numerics;
 
 namespace Morvex.Platform;
 
-public sealed class Screen
-{
-    public int width;
-    public int height;
-
-    public Screen(int width, int height)
-    {
-        this.width = width;
-        this.height = height;
-    }
-}
-
 /// <summary>
 /// An orthographic camera on its object's position, looking along +z. Its size is half the visible height
 /// in world units. Screen points are pixels from the bottom-left corner; z of a screen point is the depth

@@ -12,6 +12,11 @@ public abstract class Component
     public GameObject gameObject { get; internal set; } = null!;
     public Host host => gameObject.host;
     public bool enabled = true;
+    /// <summary>
+    /// Its GUI may draw and take input beside the game's column (the side panels of a wide window); every
+    /// other component's GUI is clipped to the column.
+    /// </summary>
+    public bool guiBesideColumn;
 
     internal bool started;
     /// <summary>This component's calls that are still to run, kept by the scheduler.</summary>

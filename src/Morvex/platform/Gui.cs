@@ -26,8 +26,12 @@ public sealed partial class Gui
     public int hotControl;
     /// <summary>The text field that takes typed text; 0 when none.</summary>
     public int keyboardControl;
+    /// <summary>Heard by the game whenever a button fires.</summary>
+    public Action? buttonPressed;
     /// <summary>Multiplies the colour of everything drawn.</summary>
     public Color color = Color.white;
+    /// <summary>The colours the game draws for colour names in tagged text; the standard ones when null.</summary>
+    public TextPalette? textPalette;
 
     internal Gui(Screen screen, ITextMeasurer measurer)
     {
@@ -74,12 +78,12 @@ public sealed partial class Gui
     /// Starts the next component's part of a pass. Numbers its controls from its own block, so a control keeps
     /// its id whatever the order of the pass (input passes go front to back, repaint in creation order).
     /// </summary>
-    internal void BeginComponent(int sceneId)
+    internal void BeginComponent(int sceneId, bool besideColumn = false)
     {
         nextControlId = (sceneId & 0xFFFF) << 15;
         // A component that threw (or forgot an End call) inside a group must not shift or clip the next one.
         offset = Vector2.Zero;
-        clip = new Rect(0, 0, screen.width, screen.height);
+        clip = besideColumn ? screen.windowRectGui : new Rect(0, 0, screen.width, screen.height);
         groups.Clear();
         layoutStack.Clear();
     }
@@ -97,6 +101,16 @@ public sealed partial class Gui
         });
     }
 
+    /// <summary>Text at the largest size, down from its style's, at which it fits the rectangle.</summary>
+    private void EmitText(Rect inner, string text, GuiStyle s)
+    {
+        drawList.Add(new GuiCommand
+        {
+            kind = GuiDrawKind.Text, rect = inner, clip = clip, text = text, style = s, fontSize = FittedFontSize(text, s, inner),
+            color = color, depth = depth,
+        });
+    }
+
     private static Color Mul(Color a, Color b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);
 
     private void Record(GuiControlKind kind, Rect screenRect, string text, Texture? pic)
@@ -107,11 +121,14 @@ public sealed partial class Gui
         controlList.Add(new GuiControl(kind, visible, text, pic, depth));
     }
 
-    private void DrawBackground(Rect r, GuiStyle s, bool active)
+    private void DrawBackground(Rect r, GuiStyle s, bool active, bool button = false)
     {
         if (s.background != null)
             Emit(GuiDrawKind.Texture, r, null, s, s.background, Color.white);
         var fill = active && s.activeBackgroundColor.a > 0 ? s.activeBackgroundColor : s.backgroundColor;
+        // Buttons that touch would read as one; a pixel of what lies behind stays visible round each.
+        if (button && r.width > 4 && r.height > 4)
+            r = new Rect(r.x + 1, r.y + 1, r.width - 2, r.height - 2);
         if (s.background == null && fill.a > 0)
             Emit(GuiDrawKind.Fill, r, null, s, null, fill);
     }
@@ -124,7 +141,7 @@ public sealed partial class Gui
         var s = style ?? skin.label;
         var sr = ToScreen(r);
         DrawBackground(sr, s, false);
-        Emit(GuiDrawKind.Text, s.padding.Remove(sr), text, s, null, Color.white);
+        EmitText(s.padding.Remove(sr), text, s);
         Record(GuiControlKind.Label, sr, text, null);
     }
 
@@ -136,7 +153,7 @@ public sealed partial class Gui
         DrawBackground(sr, s, false);
         if (text.Length > 0)
         {
-            Emit(GuiDrawKind.Text, s.padding.Remove(sr), text, s, null, Color.white);
+            EmitText(s.padding.Remove(sr), text, s);
             Record(GuiControlKind.Label, sr, text, null);
         }
     }
@@ -199,7 +216,10 @@ public sealed partial class Gui
                 {
                     hotControl = 0;
                     current.Use();
-                    return MouseIn(sr);
+                    bool fired = MouseIn(sr);
+                    if (fired)
+                        buttonPressed?.Invoke();
+                    return fired;
                 }
                 return false;
             case GuiEventType.MouseDrag:
@@ -207,7 +227,7 @@ public sealed partial class Gui
                 return false;
             case GuiEventType.Repaint:
                 bool active = hotControl == id && MouseIn(sr);
-                DrawBackground(sr, s, active);
+                DrawBackground(sr, s, active, button: true);
                 var inner = s.padding.Remove(sr);
                 if (picture != null)
                 {
@@ -216,7 +236,7 @@ public sealed partial class Gui
                 }
                 else
                 {
-                    Emit(GuiDrawKind.Text, inner, text, s, null, Color.white);
+                    EmitText(inner, text, s);
                     Record(GuiControlKind.Button, sr, text, null);
                 }
                 return false;
@@ -256,10 +276,10 @@ public sealed partial class Gui
             case GuiEventType.Repaint:
                 DrawBackground(sr, s, keyboardControl == id);
                 var inner = s.padding.Remove(sr);
-                Emit(GuiDrawKind.Text, inner, text, s, null, Color.white);
+                EmitText(inner, text, s);
                 if (keyboardControl == id)
                 {
-                    float w = measurer.Measure(text, s.fontSize).X;
+                    float w = measurer.Measure(text, drawList[^1].fontSize).X;
                     Emit(GuiDrawKind.Caret, new Rect(inner.x + w + 1, inner.y + 2, 2, MathF.Max(4, inner.height - 4)), null, s, null, s.textColor);
                 }
                 Record(GuiControlKind.TextField, sr, text, null);

@@ -261,6 +261,7 @@ public sealed partial class Gui
         var probe = groupIndex < groupCache.Count ? groupCache[groupIndex] : null;
         float content = probe?.prevContent ?? 0;
         float maxScroll = MathF.Max(0, content - view.height);
+        lastScrollMax = maxScroll;
 
         var sv = ToScreen(view);
         if (current.type == GuiEventType.ScrollWheel && MouseIn(sv))
@@ -284,6 +285,9 @@ public sealed partial class Gui
         layoutStack.Push(g);
         return scroll;
     }
+
+    /// <summary>How far the scroll view begun last can scroll, from its content of the pass before.</summary>
+    public float lastScrollMax { get; private set; }
 
     public void EndScrollView()
     {

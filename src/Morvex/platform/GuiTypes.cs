@@ -101,6 +101,8 @@ public struct GuiCommand
     public Rect clip;
     public string? text;
     public GuiStyle? style;
+    /// <summary>For text: the size to draw at, the style's or smaller where the text had to shrink to fit.</summary>
+    public int fontSize;
     public Texture? texture;
     /// <summary>Source rectangle in texture pixels (y up), for sprites; whole texture when width is 0.</summary>
     public RectInt source;

@@ -5,11 +5,16 @@ namespace Morvex.Platform;
 /// <summary>What a backend hands a host: the screen, the text metrics and the services of its platform.</summary>
 public sealed class HostOptions
 {
+    /// <summary>The window's size; the host lays the game's column out in it (see <see cref="Screen"/>).</summary>
     public int screenWidth = 540;
     public int screenHeight = 960;
+    /// <summary>A window wider than 3 : 4 plays in a centred portrait column; false gives the game the whole window.</summary>
+    public bool portraitColumn = true;
     public ITextMeasurer measurer = new FixedTextMeasurer();
     public ISettingsStore settings = new MemorySettingsStore();
     public ISystemServices system = new RecordingSystemServices();
+    /// <summary>Where sound goes; the default only records what was played.</summary>
+    public ISoundOutput sound = new RecordingSoundOutput();
     public Log log = new(echo: false);
     public string dataFolder = "";
     /// <summary>Seed of the game's generator; a desktop run seeds from the clock.</summary>
@@ -38,6 +43,7 @@ public sealed class Host : IDisposable
     public readonly ISettingsStore settings;
     public readonly ISystemServices system;
     public readonly HttpService http;
+    public readonly Sound sound;
     public readonly Log log;
     public readonly string dataFolder;
 
@@ -48,7 +54,7 @@ public sealed class Host : IDisposable
 
     public Host(HostOptions options)
     {
-        screen = new Screen(options.screenWidth, options.screenHeight);
+        screen = new Screen(options.screenWidth, options.screenHeight, options.portraitColumn);
         report = Report;
         scheduler = new Scheduler(time) { onError = report };
         scene = new Scene(this);
@@ -57,6 +63,7 @@ public sealed class Host : IDisposable
         settings = options.settings;
         system = options.system;
         log = options.log;
+        sound = new Sound(time, log, options.sound);
         dataFolder = options.dataFolder;
         http = new HttpService(options.httpTimeout);
     }
@@ -105,6 +112,7 @@ public sealed class Host : IDisposable
         StartNewComponents();
 
         RunGuiEvents();
+        input.ShieldPanels(screen);
 
         var comps = scene.componentList;
         int n = comps.Count;
@@ -193,7 +201,7 @@ public sealed class Host : IDisposable
         {
             var c = guiOrder[i];
             gui.depth = 0;
-            gui.BeginComponent(c.sceneId);
+            gui.BeginComponent(c.sceneId, c.guiBesideColumn);
             try
             {
                 c.OnGUI();

@@ -10,7 +10,7 @@ public readonly record struct Touch(int fingerId, Vector2 position, Vector2 delt
 public enum Key
 {
     None, Escape, Enter, Backspace, Delete, Tab, Space, Left, Right, Up, Down, Plus, Minus, Home, End,
-    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12, M,
 }
 
 /// <summary>
@@ -29,18 +29,28 @@ public sealed class InputState
     private readonly List<Touch> touches = new(2);
     private readonly System.Text.StringBuilder typed = new();
     private Vector2 framePointerStart;
+    // A press that began beside the game's column belongs to the panels there until every button is up.
+    private bool pressInPanel;
+    private bool pointerInPanel;
+    private bool shielded;
+    private float rawWheel;
 
     public Vector2 mousePosition { get; private set; }
     public Vector2 mouseDelta => mousePosition - framePointerStart;
-    public float wheelDelta { get; private set; }
+    public float wheelDelta => shielded && pointerInPanel ? 0 : rawWheel;
     public string inputString { get; private set; } = "";
-    public int touchCount => touches.Count;
+    public int touchCount => HidesPress ? 0 : touches.Count;
     public IReadOnlyList<Key> keysPressedThisFrame => keysDown;
 
-    public bool GetMouseButton(int button) => held[button];
-    public bool GetMouseButtonDown(int button) => pressedThisFrame[button];
-    public bool GetMouseButtonUp(int button) => releasedThisFrame[button];
+    /// <summary>True when the pointer lies beside the game's column, over a panel.</summary>
+    public bool pointerOverPanel => pointerInPanel;
+
+    public bool GetMouseButton(int button) => !HidesPress && held[button];
+    public bool GetMouseButtonDown(int button) => !HidesPress && pressedThisFrame[button];
+    public bool GetMouseButtonUp(int button) => !HidesPress && releasedThisFrame[button];
     public Touch GetTouch(int i) => touches[i];
+
+    private bool HidesPress => shielded && pressInPanel;
     public bool GetKey(Key k) => keysHeld.Contains(k);
     public bool GetKeyDown(Key k) => keysDown.Contains(k);
 
@@ -56,9 +66,29 @@ public sealed class InputState
         keysDown.Clear();
         typed.Clear();
         inputString = "";
-        wheelDelta = 0;
+        rawWheel = 0;
         framePointerStart = mousePosition;
         touches.Clear();
+        shielded = false;
+        if (!held[0] && !held[1] && !held[2])
+            pressInPanel = false;
+    }
+
+    /// <summary>
+    /// Called by the host once the GUI has seen this frame's input: from here on, a press that began over a
+    /// panel and the wheel turned over one are hidden from the game, so that they never reach the board.
+    /// </summary>
+    internal void ShieldPanels(Screen screen)
+    {
+        pointerInPanel = screen.hasPanels && !screen.InColumn(mousePosition);
+        bool anyPressed = pressedThisFrame[0] || pressedThisFrame[1] || pressedThisFrame[2];
+        bool othersHeld = false;
+        for (int i = 0; i < Buttons; i++)
+            othersHeld |= held[i] && !pressedThisFrame[i];
+        // A second button pressed during a board drag stays with the board.
+        if (anyPressed && !othersHeld && pointerInPanel)
+            pressInPanel = true;
+        shielded = true;
     }
 
     public void SetPointer(Vector2 position) => mousePosition = position;
@@ -72,7 +102,7 @@ public sealed class InputState
         held[button] = down;
     }
 
-    public void AddWheel(float notches) => wheelDelta += notches;
+    public void AddWheel(float notches) => rawWheel += notches;
 
     public void SetKey(Key k, bool down)
     {

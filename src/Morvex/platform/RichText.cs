@@ -36,7 +36,7 @@ public static class RichText
         int i = 0;
         while (i < text.Length)
         {
-            int len = TagLength(text, i, out _, out _);
+            int len = TagLength(text, i, out _, out _, null);
             if (len > 0) { i += len; continue; }
             sb.Append(text[i++]);
         }
@@ -44,7 +44,13 @@ public static class RichText
     }
 
     /// <summary>Splits tagged text into coloured runs; newlines stay inside the runs.</summary>
-    public static void Parse(string text, Color baseColor, List<TextRun> runs)
+    public static void Parse(string text, Color baseColor, List<TextRun> runs) => Parse(text, baseColor, runs, null);
+
+    /// <summary>
+    /// As above, with the named colours a game draws in place of the standard ones (a lighter blue on a dark
+    /// screen, say); names the palette lacks keep their standard colour, and hex colours are never replaced.
+    /// </summary>
+    public static void Parse(string text, Color baseColor, List<TextRun> runs, TextPalette? palette)
     {
         var stack = new Stack<Color>();
         var color = baseColor;
@@ -52,7 +58,7 @@ public static class RichText
         int i = 0;
         while (i < text.Length)
         {
-            int len = TagLength(text, i, out bool closing, out Color? open);
+            int len = TagLength(text, i, out bool closing, out Color? open, palette);
             if (len > 0)
             {
                 if (open.HasValue || closing)
@@ -71,7 +77,7 @@ public static class RichText
     }
 
     /// <summary>Length of a recognised tag at i, else 0. A colour tag reports its colour or that it closes.</summary>
-    private static int TagLength(string s, int i, out bool closingColor, out Color? openColor)
+    private static int TagLength(string s, int i, out bool closingColor, out Color? openColor, TextPalette? palette)
     {
         closingColor = false;
         openColor = null;
@@ -91,6 +97,7 @@ public static class RichText
         if (tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase))
         {
             var v = tag[6..].Trim('"');
+            if (palette != null && palette.TryGet(v, out var shown)) { openColor = shown; return end - i + 1; }
             if (TryColor(v, out var c)) { openColor = c; return end - i + 1; }
         }
         return 0;

@@ -14,10 +14,14 @@ public sealed class TextLine
 /// <summary>Breaks (rich) text into lines that fit a width; shared by measurement and drawing.</summary>
 public static class TextLayout
 {
-    public static List<TextLine> Lines(string text, GuiStyle style, float maxWidth, ITextMeasurer m)
+    public static List<TextLine> Lines(string text, GuiStyle style, float maxWidth, ITextMeasurer m) =>
+        Lines(text, style, maxWidth, m, style.fontSize);
+
+    /// <summary>The lines at a font size other than the style's (a caption shrunk to fit).</summary>
+    public static List<TextLine> Lines(string text, GuiStyle style, float maxWidth, ITextMeasurer m, int fontSize, TextPalette? palette = null)
     {
         var runs = new List<TextRun>();
-        if (style.richText) RichText.Parse(text, style.textColor, runs);
+        if (style.richText) RichText.Parse(text, style.textColor, runs, palette);
         else runs.Add(new TextRun(text, style.textColor));
 
         var lines = new List<TextLine> { new() };
@@ -28,7 +32,7 @@ public static class TextLayout
             for (int p = 0; p < parts.Length; p++)
             {
                 if (p > 0) lines.Add(new TextLine());
-                AppendWords(lines, parts[p], run.color, wrap, maxWidth, style.fontSize, m);
+                AppendWords(lines, parts[p], run.color, wrap, maxWidth, fontSize, m);
             }
         }
         return lines;
@@ -66,12 +70,15 @@ public static class TextLayout
         line.width += m.Measure(s, size).X;
     }
 
-    public static Vector2 Size(string text, GuiStyle style, float maxWidth, ITextMeasurer m)
+    public static Vector2 Size(string text, GuiStyle style, float maxWidth, ITextMeasurer m) =>
+        Size(text, style, maxWidth, m, style.fontSize);
+
+    public static Vector2 Size(string text, GuiStyle style, float maxWidth, ITextMeasurer m, int fontSize)
     {
-        var lines = Lines(text, style, maxWidth, m);
+        var lines = Lines(text, style, maxWidth, m, fontSize);
         float w = 0;
         foreach (var l in lines) w = MathF.Max(w, l.width);
-        return new Vector2(w, lines.Count * m.LineHeight(style.fontSize));
+        return new Vector2(w, lines.Count * m.LineHeight(fontSize));
     }
 
     /// <summary>Top-left of a block of the given size aligned inside r.</summary>

@@ -12,10 +12,13 @@ public readonly record struct PositionedRun(string text, Color color, float x, f
 /// </summary>
 public static class TextPlacement
 {
-    public static void Place(string text, GuiStyle style, Rect r, ITextMeasurer m, List<PositionedRun> into)
+    public static void Place(string text, GuiStyle style, Rect r, ITextMeasurer m, List<PositionedRun> into) =>
+        Place(text, style, r, m, into, style.fontSize);
+
+    public static void Place(string text, GuiStyle style, Rect r, ITextMeasurer m, List<PositionedRun> into, int fontSize, TextPalette? palette = null)
     {
-        var lines = TextLayout.Lines(text, style, r.width, m);
-        float lineHeight = m.LineHeight(style.fontSize);
+        var lines = TextLayout.Lines(text, style, r.width, m, fontSize, palette);
+        float lineHeight = m.LineHeight(fontSize);
         float blockWidth = 0;
         foreach (var l in lines)
             blockWidth = MathF.Max(blockWidth, l.width);

@@ -20,17 +20,37 @@ public sealed partial class Main
             ? "<color=red>xp-points: " + xp.xppoints + "</color>"
             : "xp-points: <color=green>" + xp.xppoints + "</color>", txtstle);
         gui.Space(10);
-        // A tenth of the area rather than an eighth leaves room below the rows for the chosen skill and "+1".
-        var size = LayoutOptions.Size(area.width / 2 - 4, area.height / 10);
+        // A tenth of the area rather than an eighth leaves room below the rows for the chosen skill and "+1";
+        // on a squat screen the rows give up height until the description and "+1" fit below them too.
+        string chosen = "";
+        if (xpnr >= 0)
+        {
+            int level = getuserxp(xpnr);
+            chosen = XP.xpname[xpnr] + ": " + level + "\n" + XP.descr[xpnr] + "\nCost: " + XP.getxpprice(level) + " points";
+        }
+        float below = xpnr >= 0 ? gui.CalcHeight(chosen, xpdescrstyle, area.width) + gui.CalcSize("+1", menuButtonStyle).Y + 8 : 0;
+        float above = 2 * gui.CalcSize("Xp", txtstle).Y + 10 + 8;
+        float rowHeight = MathF.Max(8, MathF.Min(area.height / 10, (area.height - above - below) / 6 - 4));
+        var size = LayoutOptions.Size(area.width / 2 - 4, rowHeight);
+        var captions = new string[XP.noxps];
+        for (int i = 0; i < captions.Length; i++)
+        {
+            int level = getuserxp(i);
+            string colour = xp.xppoints < XP.getxpprice(level) ? "black>" : "green>";
+            captions[i] = "<color=" + colour + XP.xpname[i] + ": " + level + "</color>";
+        }
+        // All twelve at the size the longest name allows, so that the grid reads evenly.
+        xpskillstyle ??= new GuiStyle(menuButtonStyle);
+        xpskillstyle.fontSize = menuButtonStyle.fontSize;
+        xpskillstyle.fontSize = gui.CommonFontSize(captions, xpskillstyle,
+            menuButtonStyle.padding.Remove(new Rect(0, 0, size.width, size.height)));
         for (int row = 0; row < 6; row++)
         {
             gui.BeginHorizontal();
             for (int k = 0; k < 2; k++)
             {
                 int i = 2 * row + k;
-                int level = getuserxp(i);
-                string colour = xp.xppoints < XP.getxpprice(level) ? "black>" : "green>";
-                if (gui.LayoutButton("<color=" + colour + XP.xpname[i] + ": " + level + "</color>", menuButtonStyle, size))
+                if (gui.LayoutButton(captions[i], xpskillstyle, size))
                     xpnr = i;
             }
             gui.EndHorizontal();
@@ -39,7 +59,7 @@ public sealed partial class Main
         {
             int level = getuserxp(xpnr);
             int price = XP.getxpprice(level);
-            gui.LayoutLabel(XP.xpname[xpnr] + ": " + level + "\n" + XP.descr[xpnr] + "\nCost: " + price + " points", txtstle);
+            gui.LayoutLabel(chosen, xpdescrstyle);
             if (gui.LayoutButton("+1", menuButtonStyle))
             {
                 if (xp.xppoints < price)
@@ -67,6 +87,21 @@ public sealed partial class Main
     }
 
     private GuiStyle? rankstyle;
+    private GuiStyle? xpskillstyle;
+
+    /// <summary>The chosen skill's description wraps in the width of the screen instead of running past it.</summary>
+    private GuiStyle xpdescrstyle
+    {
+        get
+        {
+            xpdescrstyleCache ??= new GuiStyle(txtstle) { wordWrap = true };
+            // The text size follows the screen.
+            xpdescrstyleCache.fontSize = txtstle.fontSize;
+            return xpdescrstyleCache;
+        }
+    }
+
+    private GuiStyle? xpdescrstyleCache;
 
     /// <summary>The list of all ranks with the experience each needs; the human's own rank in yellow.</summary>
     public void showallranks()

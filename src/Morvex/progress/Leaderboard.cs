@@ -15,7 +15,8 @@ public sealed class Leaderboard : Component
         if (baseurl.Length == 0)
             return;
         // The text is letters and digits; escaping it as well keeps any other text from breaking the path.
-        string url = baseurl + writeCode + "/add-pipe/" + HttpService.Escape(Vote.Clean(name)) + "/"
+        // A code may hold "#", "?" or "/": escaped, it stays one path segment.
+        string url = baseurl + HttpService.Escape(writeCode) + "/add-pipe/" + HttpService.Escape(Vote.Clean(name)) + "/"
             + score.ToString(CultureInfo.InvariantCulture) + "/" + seconds.ToString(CultureInfo.InvariantCulture) + "/"
             + HttpService.Escape(Vote.Clean(text));
         host.http.Get(url, _ => { });

@@ -9,7 +9,7 @@ public sealed partial class Main
     private Leaderboard? leaderboardcomponent;
 
     public Vote voter => votecomponent ??= host.scene.Find("Voter")?.GetComponent<Vote>()
-        ?? host.scene.Create("Voter").AddComponent(new Vote { baseurl = config.leaderboardUrl, publicCode = config.leaderboardPublicCode });
+        ?? host.scene.Create("Voter").AddComponent(new Vote { baseurl = config.leaderboardUrl, publicCode = config.leaderboardPublicCode, writeCode = config.leaderboardWriteCode });
 
     public Leaderboard leaderboard => leaderboardcomponent ??= host.scene.Find("Leaderboard")?.GetComponent<Leaderboard>()
         ?? host.scene.Create("Leaderboard").AddComponent(new Leaderboard { baseurl = config.reportUrl, writeCode = config.reportWriteCode });

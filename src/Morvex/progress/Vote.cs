@@ -26,6 +26,8 @@ public sealed class Vote : Component
     /// <summary>Service base address, ending in "/"; empty means offline.</summary>
     public string baseurl = "";
     public string publicCode = "";
+    /// <summary>The service's write code, needed to cast a vote; empty means votes cannot be cast.</summary>
+    public string writeCode = "";
     /// <summary>Text of the last answer.</summary>
     public string highScores = "";
     // Only the newest request may write the vote line: an answer for a land viewed before would show the wrong land.
@@ -44,13 +46,36 @@ public sealed class Vote : Component
             m.votecountstring = notfound;
             return;
         }
-        string url = baseurl + publicCode + "/pipe-get/" + HttpService.Escape(entryname(world, land));
+        // A code may hold "#", "?" or "/": escaped, it stays one path segment.
+        string url = baseurl + HttpService.Escape(publicCode) + "/pipe-get/" + HttpService.Escape(entryname(world, land));
         host.http.Get(url, text =>
         {
             if (nr != requestnr)
                 return;
             highScores = text;
-            m.votecountstring = voteline(ToScoreArray());
+            m.votecountstring = isrecord(text) ? voteline(ToScoreArray()) : notfound;
+        });
+    }
+
+    /// <summary>Whether this client can cast votes: a service and its write code are configured.</summary>
+    public bool canvote => baseurl.Length > 0 && writeCode.Length > 0;
+
+    /// <summary>
+    /// Sends one player's vote on a land (+1 liked, -1 not); once the service has answered, the land's vote line is
+    /// fetched again into <see cref="Main.votecountstring"/> of m.
+    /// </summary>
+    public void castvote(int world, int land, string player, int value, Main m)
+    {
+        if (!canvote)
+            return;
+        string url = baseurl + HttpService.Escape(writeCode) + "/vote/" + HttpService.Escape(entryname(world, land)) + "/"
+            + HttpService.Escape(Clean(player)) + "/" + (value > 0 ? "+1" : "-1");
+        int nr = ++requestnr;
+        host.http.Post(url, _ =>
+        {
+            // A land opened meanwhile asked for its own line; this one would be the wrong land's.
+            if (nr == requestnr)
+                getvotecount(world, land, m);
         });
     }
 
@@ -66,6 +91,22 @@ public sealed class Vote : Component
         long p = Math.Clamp((s + v) * 100 / (2 * v), 0, 100);
         return p.ToString(CultureInfo.InvariantCulture) + "% of users liked this map (" + v.ToString(CultureInfo.InvariantCulture) + " votes)";
     }
+
+    /// <summary>
+    /// Whether the first line of an answer has the service's shape (a name, then the score and the seconds as
+    /// numbers): a page of some other server, or bytes of nothing, is no record and reads as not found.
+    /// </summary>
+    public static bool isrecord(string text)
+    {
+        var records = text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (records.Length == 0)
+            return false;
+        var f = records[0].Split('|');
+        return f.Length >= 3 && isnumber(f[1]) && isnumber(f[2]);
+    }
+
+    private static bool isnumber(string s) =>
+        int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _);
 
     /// <summary>The records of <see cref="highScores"/>, one a line, fields split at "|"; none for an empty answer.</summary>
     public Score[]? ToScoreArray() => parse(highScores);

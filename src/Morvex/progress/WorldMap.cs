@@ -160,11 +160,14 @@ public sealed partial class WorldMap
         markerw = w;
         markerh = h;
         screenrect = new Rect(0, 0, w, h);
+        // Lands that are not far apart sideways stand at least 5 rows apart (TooClose); on a squat screen a square
+        // marker would be taller than that and lie on the one above, so it keeps to that height.
+        int markerHeight = Math.Min(w / 12, 5 * h / Math.Max(1, ysiz));
         for (int i = 0; i < nolands; i++)
         {
             int x = (int)landrect[i].x, y = (int)landrect[i].y;
             landrect[i] = new Rect(x, y, w / 10, w / 10);
-            landrect2[i] = new Rect(x * w / xsiz, y * h / ysiz, w / 12, w / 12);
+            landrect2[i] = new Rect(x * w / xsiz, y * h / ysiz, w / 12, markerHeight);
             landrect3[i] = new Rect(x * w / xsiz - w / 48, y * h / ysiz - w / 24, w / 8, w / 24);
         }
         if (curmap >= 0 && curmap < nolands)

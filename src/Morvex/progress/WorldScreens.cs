@@ -13,14 +13,15 @@ public sealed partial class Main
     public readonly int[] worldxp = new int[100];
     public readonly int[] worldvg = new int[100];
 
-    /// <summary>Land buttons: the marker shows through, only the text is drawn.</summary>
+    /// <summary>Land buttons: the marker shows through a dark veil that keeps the name readable on bright flags.</summary>
     public readonly GuiStyle wmstyle = new()
     {
         fontSize = 12, alignment = TextAnchor.MiddleCenter, textColor = Color.white,
-        activeBackgroundColor = new Color(1f, 1f, 1f, 0.3f),
+        backgroundColor = new Color(0f, 0f, 0f, 0.55f), activeBackgroundColor = new Color(1f, 1f, 1f, 0.3f),
     };
     private readonly GuiStyle wmtitlestyle = new() { fontSize = 14, alignment = TextAnchor.MiddleCenter, wordWrap = true };
     private GuiStyle? worldbuttonstyle;
+    private string[] landcaptions = [];
 
     public const string otherworldrefusal = "Please finish or restart the current game before entering an other world.";
 
@@ -47,11 +48,18 @@ public sealed partial class Main
             gui.DrawTexture(wm.currect, seltexsel);
 
         wmstyle.fontSize = Math.Max(4, buttonstyle.fontSize - 2);
+        if (landcaptions.Length != wm.nolands)
+            landcaptions = new string[wm.nolands];
+        for (int i = 0; i < wm.nolands; i++)
+            landcaptions[i] = wm.names[i] + "\n" + WorldMap.getlandxp(i);
+        // Every land's name at one size, the one the longest allows.
+        if (wm.nolands > 0)
+            wmstyle.fontSize = gui.CommonFontSize(landcaptions, wmstyle, wmstyle.padding.Remove(wm.landrect2[0]));
         for (int i = 0; i < wm.nolands; i++)
         {
             if (wm.flag[i] is { } f)
                 gui.DrawTexture(wm.landrect2[i], f, ScaleMode.ScaleToFit);
-            if (gui.Button(wm.landrect2[i], wm.names[i] + "\n" + WorldMap.getlandxp(i), wmstyle))
+            if (gui.Button(wm.landrect2[i], landcaptions[i], wmstyle))
             {
                 buttonpushed = true;
                 landsel = i;
@@ -120,12 +128,45 @@ public sealed partial class Main
         gui.Label(new Rect(0, 11 * h / 20 + 10 - h / 10, w, h / 10), votecountstring, menuTextStyle);
         if (gui.Button(new Rect(w / 4, 11 * h / 20 + 10, w / 2, h / 10), "CONQUER!", menuButtonStyle))
             conquer();
+        if (voter.canvote && worldmap.occupID[landsel] >= 1)
+            showlandvote(w, h);
         if (gui.Button(menubuttonrect, "Close", menuButtonStyle))
         {
             toworldmap();
             menumode = 24;
             buttonpushed = true;
         }
+    }
+
+    public const string likedtext = "I liked it";
+    public const string dislikedtext = "I did not";
+
+    /// <summary>The player's vote on a land is kept under this key: +1 liked, -1 not.</summary>
+    public static string votekey(int world, int land) => "vote" + Vote.entryname(world, land);
+
+    /// <summary>The vote buttons of a conquered land, under "CONQUER!", and the player's earlier choice.</summary>
+    private void showlandvote(int w, int h)
+    {
+        var gui = host.gui;
+        int top = 11 * h / 20 + 10 + h / 10 + h / 40;
+        if (gui.Button(new Rect(w / 8, top, 3 * w / 8 - w / 32, h / 12), likedtext, menuButtonStyle))
+            castlandvote(1);
+        if (gui.Button(new Rect(w / 2 + w / 32, top, 3 * w / 8 - w / 32, h / 12), dislikedtext, menuButtonStyle))
+            castlandvote(-1);
+        int mine = host.settings.GetInt(votekey(worldmap.curolworld, landsel));
+        if (mine != 0)
+            gui.Label(new Rect(0, top + h / 12 + h / 80, w, h / 16), "Your vote: " + (mine > 0 ? likedtext : dislikedtext), menuTextStyle);
+    }
+
+    /// <summary>Casts the player's vote on <see cref="landsel"/>, remembers it, and refreshes the vote line.</summary>
+    public void castlandvote(int value)
+    {
+        buttonpushed = true;
+        var settings = host.settings;
+        settings.SetInt(votekey(worldmap.curolworld, landsel), value);
+        settings.Save();
+        votecountstring = "Fetching user votes...";
+        voter.castvote(worldmap.curolworld, landsel, myid.ToString(System.Globalization.CultureInfo.InvariantCulture), value, this);
     }
 
     /// <summary>Enters the chosen land: the game in progress when it is that land's, else a new one from the land's seed.</summary>
@@ -169,14 +210,14 @@ public sealed partial class Main
                     n++;
             worldvg[w] = n;
         }
-        worldbuttonstyle = new GuiStyle(menuButtonStyle) { textColor = new Color(0.1f, 0.7f, 0.1f) };
+        worldbuttonstyle = new GuiStyle(menuButtonStyle) { textColor = TextColours.food };
     }
 
     public void showchooseworld()
     {
         var gui = host.gui;
         var area = buildmenrect;
-        worldbuttonstyle ??= new GuiStyle(menuButtonStyle) { textColor = new Color(0.1f, 0.7f, 0.1f) };
+        worldbuttonstyle ??= new GuiStyle(menuButtonStyle) { textColor = TextColours.food };
         worldbuttonstyle.fontSize = menuButtonStyle.fontSize;
         gui.BeginArea(area);
         gui.LayoutLabel("Choose world\n", menuTitleStyle);

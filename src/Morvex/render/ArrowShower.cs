@@ -19,7 +19,7 @@ public sealed class ArrowShower : Component
     {
         textColor = Color.white,
         wordWrap = true,
-        backgroundColor = new Color(0f, 0f, 0f, 0.55f),
+        backgroundColor = new Color(0f, 0f, 0f, 0.88f),
     };
     public int n;
     private readonly Main m;

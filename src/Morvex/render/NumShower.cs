@@ -22,11 +22,11 @@ public sealed class NumShower : Component
         GC = price > 0 ? "+" + price : price.ToString(System.Globalization.CultureInfo.InvariantCulture);
         S.textColor = n switch
         {
-            1 => Color.yellow,
-            2 => new Color(0f, 0.5f, 0f),
-            3 => Color.blue,
-            4 => new Color(0.5f, 0.2f, 0.2f),
-            5 => Color.grey,
+            1 => TextColours.gold,
+            2 => TextColours.food,
+            3 => TextColours.mana,
+            4 => TextColours.wood,
+            5 => TextColours.stone,
             _ => S.textColor,
         };
     }

@@ -9,7 +9,11 @@ public sealed partial class Main
     /// <summary>Settles n units of colour u arriving at (xm, ym) from (xo, yo); an arriving monster M gets its survivors back as hit points.</summary>
     public void arrivesols(int xm, int ym, int xo, int yo, int n, int unittype, int u, int ismonster, Monster? M)
     {
+        int before = CellOwner(xm, ym);
+        bool heard = CanHear(xm, ym);
         settlearrival(xm, ym, xo, yo, n, unittype, u, ismonster, M);
+        if (heard)
+            SoundOfArrival(u, before, CellOwner(xm, ym), ismonster != 0);
         // At night ships that left their cell empty no longer light up its surroundings.
         if (night && unittype == 1 && u == umode && gnosols(xo, yo) == 0)
         {

@@ -44,6 +44,7 @@ public sealed partial class Main
             bool visible = !(gfow(xo, yo) && gfow(x, y));
             var g = new sols(this, x, y, xo, yo, i, siz, visible, unittype, 0);
             msols.Add(g);
+            SoundAt(Audio.Sfx.Send, xo, yo);
             pnomon(xo, yo, gnomon(xo, yo) + 1);
             bool ocean = gid(xo, yo) == 0 && gnoord(xo, yo) == 1;
             bool swampy = gid(xo, yo) >= 10 && bo == swamp;

@@ -70,6 +70,8 @@ public sealed partial class Main
                         int k = Math.Min(gold[cell] + 1, w);
                         Gpnosols(x, y, nosols[cell] + k);
                         noord[cell] = (byte)(w - k);
+                        if (w == k && o == umode)
+                            SoundAt(Audio.Sfx.Trained, x, y);
                         checkautosend(x, y, k);
                         break;
                     }

@@ -64,6 +64,7 @@ public sealed class Tower : Component
                     continue;
                 m.pnoord(x, y, m.gnoord(x, y) - k);
                 m.addpelors(tx, ty, x, y, umode, k);
+                m.SoundAt(Audio.Sfx.Throw, x, y);
                 break;
             }
         }

@@ -29,7 +29,9 @@ public sealed partial class Main
         layoutHeight = h;
         int g = guih = (int)(0.3 * h);
         ScreenRect = new Rect(0, 0, w, h);
-        buildmenrect = new Rect(50, 50, w - 100, h - 100);
+        // On a tall screen the close button in the corner grows past the menus' top margin; they start below it.
+        int top = Math.Max(50, g / 6);
+        buildmenrect = new Rect(50, top, w - 100, h - 50 - top);
         menubuttonrect = new Rect(0, 0, w / 4, g / 6);
         txtrect12 = new Rect(w / 4, 0, 0.7f * w - w / 4, g / 6);
         delarrowrect = new Rect(w / 4, 0, 0.2f * w, g / 6);

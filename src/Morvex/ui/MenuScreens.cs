@@ -16,12 +16,12 @@ public sealed partial class Main
     internal readonly GuiStyle bigbuttonstyle = new()
     {
         fontSize = 40, alignment = TextAnchor.MiddleCenter, wordWrap = true,
-        backgroundColor = new Color(0.25f, 0.3f, 0.4f, 0.9f), activeBackgroundColor = new Color(0.4f, 0.5f, 0.65f, 1f),
+        backgroundColor = new Color(0.16f, 0.2f, 0.28f, 1f), activeBackgroundColor = new Color(0.4f, 0.5f, 0.65f, 1f),
     };
     private readonly GuiStyle menuButtonStyle = new()
     {
         fontSize = 22, alignment = TextAnchor.MiddleCenter, wordWrap = true,
-        backgroundColor = new Color(0.25f, 0.3f, 0.4f, 0.9f), activeBackgroundColor = new Color(0.4f, 0.5f, 0.65f, 1f),
+        backgroundColor = new Color(0.16f, 0.2f, 0.28f, 1f), activeBackgroundColor = new Color(0.4f, 0.5f, 0.65f, 1f),
     };
 
     private void DrawMenuLayer()
@@ -99,8 +99,11 @@ public sealed partial class Main
     public void showmainmenu()
     {
         var gui = host.gui;
-        // Kept clear of the version label above it and the settings button beside it.
-        gui.DrawTexture(new Rect(W / 8, TitleRect2.height / 2, 3 * W / 4, TitleRect2.height), menupics.morvextitle, ScaleMode.ScaleToFit);
+        // Kept clear of the version label above it, the settings button beside it and, on a squat screen, the
+        // world map button below it.
+        float titleTop = TitleRect2.height / 2;
+        float titleHeight = MathF.Min(TitleRect2.height, PlayButtonRect7.y - 4 - titleTop);
+        gui.DrawTexture(new Rect(W / 8, titleTop, 3 * W / 4, titleHeight), menupics.morvextitle, ScaleMode.ScaleToFit);
         gui.Label(versionrect, "v" + version, menuTextStyle);
         playername = gui.TextField(namerect, playername, 10, menuTextStyle);
         if (umode != 0)
@@ -172,7 +175,10 @@ public sealed partial class Main
             menumode = 17;
             backtomenu = true;
         }
-        gui.Label(InstrRect, newstext, newsstyle);
+        // Between the "?" above and the status line below, which on a squat screen reach into the news area.
+        float newsTop = Math.Max(InstrRect.y, onlinecountrect2.yMax);
+        float newsBottom = Math.Min(InstrRect.yMax, devmsgrect.y);
+        gui.Label(new Rect(InstrRect.x, newsTop, InstrRect.width, Math.Max(0, newsBottom - newsTop)), newstext, newsstyle);
         if (gui.Button(zoomoutrect, "dev\nmode", buttonstyle))
         {
             buttonpushed = true;
@@ -249,7 +255,9 @@ public sealed partial class Main
     {
         var gui = host.gui;
         int w = W, h = H;
-        gui.Label(TitleRect, gameovertxt, menuTitleStyle);
+        // Between the close button and the stars, which would otherwise cover its first and last lines.
+        float titleTop = Math.Max(TitleRect.y, menubuttonrect.yMax);
+        gui.Label(new Rect(TitleRect.x, titleTop, TitleRect.width, starrect.y - titleTop), gameovertxt, menuTitleStyle);
         if (stars[Math.Clamp(difficulty + 1, 0, stars.Length - 1)] is { } star)
             gui.DrawTexture(starrect, star, ScaleMode.ScaleToFit);
         if (TexMain != null)
@@ -263,7 +271,9 @@ public sealed partial class Main
             sharer.shareimage(1);
             saveshareday();
         }
-        gui.Label(InstrRect, defeatedstring, menuTextStyle);
+        // Below the rank line, which reaches into the top of the text area on a squat screen.
+        float listTop = Math.Max(InstrRect.y, onlinecountrect.yMax);
+        gui.Label(new Rect(InstrRect.x, listTop, InstrRect.width, InstrRect.yMax - listTop), defeatedstring, menuTextStyle);
         if (gui.Button(menubuttonrect, "Close", menuButtonStyle))
         {
             buttonpushed = true;
@@ -351,7 +361,30 @@ public sealed partial class Main
         }
     }
 
-    /// <summary>Settings: the game speed, which scales the game clock and with it every timer and journey.</summary>
+    private static readonly string[] volumetexts = [" off ", " 25% ", " 50% ", " 75% ", " 100% "];
+
+    /// <summary>A row of the volume steps with the current one in green; returns the step pressed, or -1.</summary>
+    private int VolumeRow(Rect area, int current)
+    {
+        var gui = host.gui;
+        int pressed = -1;
+        gui.BeginHorizontal();
+        var size = LayoutOptions.Size(area.width / volumesteps.Length - 4, area.height / 10);
+        for (int i = 0; i < volumesteps.Length; i++)
+        {
+            bool on = volumesteps[i] == current;
+            string text = on ? "<color=green>" + volumetexts[i] + "</color>" : volumetexts[i];
+            if (gui.LayoutButton(text, buttonstyle, size) && !on)
+                pressed = volumesteps[i];
+        }
+        gui.EndHorizontal();
+        return pressed;
+    }
+
+    /// <summary>
+    /// Settings: the game speed, which scales the game clock and with it every timer and journey; the music and
+    /// effects volumes and the mute, which are kept between runs.
+    /// </summary>
     public void showsettings()
     {
         var gui = host.gui;
@@ -368,6 +401,17 @@ public sealed partial class Main
                 host.time.timeScale = speed[i];
         }
         gui.EndHorizontal();
+        gui.LayoutLabel("Music volume", menuTextStyle);
+        int music = VolumeRow(area, (int)MathF.Round(host.sound.musicVolume * 100f));
+        if (music >= 0)
+            SetMusicVolume(music);
+        gui.LayoutLabel("Effects volume", menuTextStyle);
+        int effects = VolumeRow(area, (int)MathF.Round(host.sound.effectsVolume * 100f));
+        if (effects >= 0)
+            SetEffectsVolume(effects);
+        var wide = LayoutOptions.Size(area.width / 2, area.height / 10);
+        if (gui.LayoutButton(host.sound.muted ? "unmute (M)" : "mute (M)", buttonstyle, wide))
+            SetMuted(!host.sound.muted);
         gui.EndArea();
         if (gui.Button(menubuttonrect, "x", buttonstyle))
         {

@@ -10,9 +10,9 @@ internal sealed class PlayBoard : IDisposable
     public Main m => b.m;
     public Tests.Driver.GameDriver d => b.d;
 
-    public PlayBoard(int size = 12)
+    public PlayBoard(int size = 12, int width = 540, int height = 960)
     {
-        b = new SimBoard(size);
+        b = new SimBoard(size, width: width, height: height);
         m.camscript.maxviewsiz = (size / 2 + 0.25f) * 960 / 540;
         for (int x = 0; x < size; x++)
             for (int y = 0; y < size; y++)

@@ -95,6 +95,29 @@ public sealed class ButtonTests
         Assert.Equal(1, t.fired);
     }
 
+    /// <summary>A button's plate leaves a pixel of what lies behind round it.</summary>
+    private static Rect Plate(Rect r) => new(r.x + 1, r.y + 1, r.width - 2, r.height - 2);
+
+    [Fact]
+    public void Buttons_that_touch_keep_a_gap_between_their_plates_but_react_to_their_whole_rectangle()
+    {
+        using var f = new HostFixture();
+        var left = new Rect(0, 0, 60, 30);
+        var right = new Rect(60, 0, 60, 30);
+        int rightFired = 0;
+        f.Add("row", p => p.onGui = g => { g.Button(left, "about"); if (g.Button(right, "blog")) rightFired++; });
+        f.Frame();
+
+        var plates = f.gui.drawCommands.Where(c => c.kind == GuiDrawKind.Fill).Select(c => c.rect).ToList();
+        Assert.Equal([Plate(left), Plate(right)], plates);
+        Assert.True(plates[1].x - plates[0].xMax >= 2);
+
+        // The edge pixel belongs to the button still.
+        f.PointerFrame(new System.Numerics.Vector2(60.5f, 15), down: true);
+        f.PointerFrame(new System.Numerics.Vector2(60.5f, 15), down: false);
+        Assert.Equal(1, rightFired);
+    }
+
     [Fact]
     public void While_held_the_pressed_button_is_drawn_active_even_when_it_is_not_first_in_creation_order()
     {
@@ -111,8 +134,8 @@ public sealed class ButtonTests
 
         var active = f.gui.skin.button.activeBackgroundColor;
         var fills = f.gui.drawCommands.Where(c => c.kind == GuiDrawKind.Fill).ToList();
-        Assert.Contains(fills, c => c.rect == front && c.color == active);
-        Assert.DoesNotContain(fills, c => c.rect == back && c.color == active);
+        Assert.Contains(fills, c => c.rect == Plate(front) && c.color == active);
+        Assert.DoesNotContain(fills, c => c.rect == Plate(back) && c.color == active);
 
         f.PointerFrame(front.center, down: false);
         Assert.Equal((0, 1), (backFired, frontFired));

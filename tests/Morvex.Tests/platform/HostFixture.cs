@@ -3,7 +3,10 @@ using Morvex.Platform;
 
 namespace Morvex.Tests.Platform;
 
-/// <summary>A headless host on a small screen with helpers to add probes and press the pointer.</summary>
+/// <summary>
+/// A headless host on a small screen with helpers to add probes and press the pointer. The engine's own tests
+/// see the screen whole, whatever its shape; the game's portrait column is tested on its own.
+/// </summary>
 public sealed class HostFixture : IDisposable
 {
     public readonly HeadlessBackend backend;
@@ -14,6 +17,7 @@ public sealed class HostFixture : IDisposable
         options ??= new HostOptions();
         options.screenWidth = width;
         options.screenHeight = height;
+        options.portraitColumn = false;
         backend = new HeadlessBackend(options) { frameTime = frameTime };
     }
 

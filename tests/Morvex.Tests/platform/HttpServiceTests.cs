@@ -166,4 +166,64 @@ public sealed class HttpServiceTests
         Assert.Equal("callback failed", Assert.Single(f.host.errors).Message);
         Assert.Equal(2, p.updates);
     }
+
+    [Fact]
+    public void A_post_sends_the_path_without_a_body_and_hands_back_the_answer()
+    {
+        using var server = new LocalHttpServer(body: "W1L0|1|1||today\n");
+        using var f = new HostFixture(options: new HostOptions { httpTimeout = Bound });
+        var a = new Answers();
+        f.Frame();
+        f.host.http.Post(server.url + "w/vote/W1L0/1234567/+1", Into(a, f.host));
+        AwaitResultThenFrame(f, a);
+        Assert.Equal(new[] { "W1L0|1|1||today\n" }, a.texts);
+        Assert.True(server.requests.TryDequeue(out var line));
+        Assert.Equal("POST /w/vote/W1L0/1234567/+1 HTTP/1.1", line);
+    }
+
+    // The filler after the first line: 200 MB announced in the header, or a body that never ends.
+    [Theory]
+    [InlineData(200_000_000L, false)]
+    [InlineData(0L, true)]
+    public void An_answer_past_the_cap_is_cut_to_its_whole_lines_and_reading_stops(long fill, bool endless)
+    {
+        using var server = new LocalHttpServer(body: "W1L0|2|4|x|today\n", fill: fill, endless: endless);
+        using var f = new HostFixture(options: new HostOptions { httpTimeout = Bound });
+        var a = new Answers();
+        f.Frame();
+        f.host.http.Get(server.url, Into(a, f.host));
+        AwaitResultThenFrame(f, a);
+
+        string text = Assert.Single(a.texts);
+        Assert.StartsWith("W1L0|2|4|x|today\n", text, StringComparison.Ordinal);
+        Assert.EndsWith("\n", text, StringComparison.Ordinal);
+        Assert.True(text.Length <= HttpService.maxAnswerBytes, "answer of " + text.Length + " characters");
+        // What the server got out before the connection dropped is the cap plus the sockets' buffers, not the body.
+        Assert.True(server.bytesSent < 48L * 1024 * 1024, server.bytesSent + " bytes were sent");
+    }
+
+    [Fact]
+    public void An_answer_past_the_cap_without_a_line_break_yields_empty_text()
+    {
+        using var server = new LocalHttpServer(body: new string('y', 3 * HttpService.maxAnswerBytes));
+        using var f = new HostFixture(options: new HostOptions { httpTimeout = Bound });
+        var a = new Answers();
+        f.Frame();
+        f.host.http.Get(server.url, Into(a, f.host));
+        AwaitResultThenFrame(f, a);
+        Assert.Equal(new[] { "" }, a.texts);
+    }
+
+    [Fact]
+    public void A_body_that_stalls_after_the_headers_is_cut_off_by_the_timeout()
+    {
+        using var server = new LocalHttpServer(body: "W1L0|2|4\n", stall: true);
+        using var f = new HostFixture(options: new HostOptions { httpTimeout = TimeSpan.FromMilliseconds(300) });
+        var a = new Answers();
+        f.Frame();
+        f.host.http.Get(server.url, Into(a, f.host));
+        AwaitResultThenFrame(f, a);
+        Assert.Equal(new[] { "" }, a.texts);
+        Assert.Equal(0, f.host.http.pending);
+    }
 }

@@ -79,7 +79,10 @@ public class VoteTests
     [Theory]
     [InlineData(500, "W1L0|2|4")]
     [InlineData(200, "")]
-    public void A_failed_or_empty_answer_reads_not_found(int status, string body)
+    [InlineData(200, "<html><body>Moved</body></html>")]
+    [InlineData(200, "\u0001\u0002\u00ff|\u0000|")]
+    [InlineData(200, "W1L0|two|four")]
+    public void A_failed_empty_or_garbage_answer_reads_not_found(int status, string body)
     {
         using var server = new LocalHttpServer(status, body);
         using var d = WithService(server.url);
@@ -89,16 +92,32 @@ public class VoteTests
         Assert.Equal(Vote.notfound, d.main.votecountstring);
     }
 
-    [Fact]
-    public void The_entry_name_is_escaped_into_the_path()
+    [Theory]
+    [InlineData("pub", "/pub/pipe-get/W1L2 ")]
+    [InlineData("c o/de", "/c%20o%2Fde/pipe-get/W1L2 ")]
+    [InlineData("a#b?c", "/a%23b%3Fc/pipe-get/W1L2 ")]
+    [InlineData("../x", "/..%2Fx/pipe-get/W1L2 ")]
+    public void The_read_code_and_the_entry_name_are_escaped_into_the_path(string code, string path)
     {
         using var server = new LocalHttpServer(body: "");
-        using var d = WithService(server.url, code: "c o/de");
+        using var d = WithService(server.url, code: code);
         d.main.voter.getvotecount(1, 2, d.main);
         Assert.True(server.requestRead.Wait(Bound));
         Assert.True(server.requests.TryDequeue(out var request));
-        // The code is the service's own and goes in as given; the entry name is escaped.
-        Assert.StartsWith("GET /c%20o/de/pipe-get/W1L2 ", request, StringComparison.Ordinal);
+        Assert.StartsWith("GET " + path, request, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_report_write_code_is_escaped_into_the_path()
+    {
+        using var server = new LocalHttpServer(body: "");
+        using var d = new GameDriver();
+        d.main.config = new GameConfig { reportUrl = server.url, reportWriteCode = "w#r?/x" };
+        d.main.savegame();
+        Assert.True(server.requestRead.Wait(Bound));
+        Assert.True(server.requests.TryDequeue(out var request));
+        Assert.StartsWith("GET /w%23r%3F%2Fx/add-pipe/" + d.main.myid + "/", request, StringComparison.Ordinal);
+        Arrive(d);
     }
 
     [Fact]

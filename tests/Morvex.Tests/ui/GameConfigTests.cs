@@ -20,7 +20,7 @@ public class GameConfigTests
         using var d = InFolder(folder, null);
         var c = d.main.config;
         Assert.Equal(("Tovel4163", "Tovel41637", "Tovel41638"), (c.developerCode, c.developerMapCode, c.developerFogCode));
-        Assert.All(new[] { c.mailAddress, c.blogUrl, c.storeUrl, c.privacyUrl, c.leaderboardUrl, c.leaderboardPublicCode, c.reportUrl, c.reportWriteCode },
+        Assert.All(new[] { c.mailAddress, c.blogUrl, c.storeUrl, c.privacyUrl, c.leaderboardUrl, c.leaderboardPublicCode, c.leaderboardWriteCode, c.reportUrl, c.reportWriteCode },
             v => Assert.Equal("", v));
     }
 

@@ -1,0 +1,23 @@
+namespace Morvex.Ratings;
+
+public static class Program
+{
+    public static async Task<int> Main(string[] args)
+    {
+        WebApplication app;
+        try
+        {
+            app = RatingsService.Build(args);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        await RatingsService.StartAsync(app);
+        var store = app.Services.GetRequiredService<RatingStore>();
+        Console.WriteLine("Ratings service listening on " + string.Join(", ", RatingsService.Addresses(app)) + " with " + store.description);
+        await app.WaitForShutdownAsync();
+        return 0;
+    }
+}

@@ -1,0 +1,92 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using Microsoft.AspNetCore.Http.Features;
+
+namespace Morvex.Ratings;
+
+/// <summary>What the service accepts from a request path; everything else is refused before any storage.</summary>
+public static class RequestCheck
+{
+    public const int maxNameLength = 32;
+    public const int maxTextLength = 64;
+
+    /// <summary>Entry and player names: ASCII letters and digits, 1 to <see cref="maxNameLength"/> of them.</summary>
+    public static bool IsName(string? s)
+    {
+        if (string.IsNullOrEmpty(s) || s.Length > maxNameLength)
+            return false;
+        foreach (char c in s)
+            if (!char.IsAsciiLetterOrDigit(c))
+                return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Short text of an entry: no control characters, and neither "|" (it separates the fields of the answer)
+    /// nor "/" (the game removes both before sending).
+    /// </summary>
+    public static bool IsText(string s)
+    {
+        if (s.Length > maxTextLength)
+            return false;
+        foreach (char c in s)
+            if (char.IsControl(c) || c == '|' || c == '/' || char.IsSurrogate(c) || c == '\uFFFD')
+                return false;
+        return true;
+    }
+
+    /// <summary>A decimal int32 with an optional sign and nothing else (no spaces, no thousands separators).</summary>
+    public static bool TryNumber(string s, out int n)
+    {
+        n = 0;
+        if (s.Length is 0 or > 11)
+            return false;
+        int start = s[0] is '-' or '+' ? 1 : 0;
+        if (start == s.Length)
+            return false;
+        for (int i = start; i < s.Length; i++)
+            if (!char.IsAsciiDigit(s[i]))
+                return false;
+        return int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out n);
+    }
+
+    /// <summary>A vote: "+1" (or "1") for liked, "-1" for not.</summary>
+    public static bool TryVote(string s, out int value)
+    {
+        value = s switch { "+1" or "1" => 1, "-1" => -1, _ => 0 };
+        return value != 0;
+    }
+
+    /// <summary>
+    /// The server leaves an escaped "/" escaped in the decoded path so that it cannot split segments.
+    /// </summary>
+    public static string Segment(string s) => s.Replace("%2F", "/", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>
+    /// The first segment of the matched path (the code), unescaped exactly once from the request as sent: a code
+    /// may hold "/", "%" or anything else the client escaped.
+    /// </summary>
+    public static string Code(HttpContext ctx)
+    {
+        string path = ctx.Request.Path.Value ?? "";
+        string raw = ctx.Features.Get<IHttpRequestFeature>()?.RawTarget ?? "";
+        int q = raw.IndexOf('?', StringComparison.Ordinal);
+        if (q >= 0)
+            raw = raw[..q];
+        var segments = path.Split('/');
+        var rawSegments = raw.Split('/');
+        // A decoded path keeps the raw one's segments, behind whatever base path the host strips.
+        if (!raw.StartsWith('/') || segments.Length < 2 || rawSegments.Length < segments.Length)
+            return Segment(segments.Length > 1 ? segments[1] : "");
+        return Uri.UnescapeDataString(rawSegments[rawSegments.Length - segments.Length + 1]);
+    }
+
+    /// <summary>Compares in time independent of where the texts differ, so a wrong code teaches nothing.</summary>
+    public static bool SameCode(string given, string expected)
+    {
+        byte[] a = Encoding.UTF8.GetBytes(given), b = Encoding.UTF8.GetBytes(expected);
+        return expected.Length > 0 && CryptographicOperations.FixedTimeEquals(
+            SHA256.HashData(a), SHA256.HashData(b));
+    }
+}

@@ -1,0 +1,130 @@
+using Morvex.Audio;
+using Morvex.Platform;
+
+namespace Morvex;
+
+/// <summary>
+/// What the player hears: the themes chosen by where the player is, and the effects of what the player can
+/// see. The volumes and the mute are the player's and are kept in the settings store.
+/// </summary>
+public sealed partial class Main
+{
+    public const string musicvolumekey = "musicvolume", effectsvolumekey = "effectsvolume", mutedkey = "muted";
+    /// <summary>Volumes the settings screen offers, in percent.</summary>
+    public static readonly int[] volumesteps = [0, 25, 50, 75, 100];
+    private const int DefaultMusicVolume = 50, DefaultEffectsVolume = 75;
+
+    private readonly SoundClip?[] sfxclips = new SoundClip?[SoundEffects.names.Length];
+
+    /// <summary>Makes the effects and themes once per host and takes the player's volumes from the store.</summary>
+    private void StartSound()
+    {
+        var sound = host.sound;
+        var settings = host.settings;
+        sound.musicVolume = StoredPercent(musicvolumekey, DefaultMusicVolume) / 100f;
+        sound.effectsVolume = StoredPercent(effectsvolumekey, DefaultEffectsVolume) / 100f;
+        sound.muted = settings.GetInt(mutedkey) != 0;
+        GameSounds.AddTo(sound);
+        for (int i = 0; i < sfxclips.Length; i++)
+            sfxclips[i] = sound.Clip(SoundEffects.names[i]);
+        host.gui.buttonPressed = () => PlaySound(Sfx.Button);
+    }
+
+    // A stored value out of range (an edited file) falls back to the default instead of blasting or vanishing.
+    private int StoredPercent(string key, int fallback)
+    {
+        int v = host.settings.GetInt(key, fallback);
+        return v is >= 0 and <= 100 ? v : fallback;
+    }
+
+    /// <summary>An effect heard wherever the player is looking: the end of a game, a message.</summary>
+    public void PlaySound(Sfx s)
+    {
+        if (sfxclips[(int)s] is { } clip)
+            host.sound.Play(clip);
+    }
+
+    /// <summary>The effect of something that happened on cell (x, y), heard only when the player can see it.</summary>
+    public void SoundAt(Sfx s, int x, int y)
+    {
+        if (CanHear(x, y))
+            PlaySound(s);
+    }
+
+    /// <summary>A game runs, the cell is in the main camera's view and not under fog.</summary>
+    public bool CanHear(int x, int y)
+    {
+        if (umode == 0 || maincamera == null || !isonmap(x, y) || gfow(x, y))
+            return false;
+        var view = maincamera.worldView;
+        return x + 1 > view.x && x < view.xMax && y + 1 > view.y && y < view.yMax;
+    }
+
+    /// <summary>
+    /// The sound of an arrival by colour u that the player saw, from the cell's owners before and after: a lost
+    /// cell goes under fog at once, so whether it was seen is asked before the arrival.
+    /// </summary>
+    public void SoundOfArrival(int u, int before, int after, bool monster)
+    {
+        // Reinforcement, or ships sailing onto empty sea: nothing happened worth a sound.
+        if (before == u || before == 0)
+            return;
+        if (after != before && u == umode && !monster)
+            PlaySound(Sfx.Conquest);
+        else if (after != before && before == umode)
+            PlaySound(Sfx.Loss);
+        else
+            PlaySound(monster ? Sfx.MonsterFight : Sfx.Fight);
+    }
+
+    /// <summary>Land's colour, or on water the colour whose ships are there.</summary>
+    public int CellOwner(int x, int y) => gid(x, y) == water ? gbuild(x, y) : gid(x, y);
+
+    /// <summary>
+    /// The menus have their theme; the board has its own, which turns to the night theme at night. A theme is
+    /// chosen when the situation changes, so music that something else started plays until then.
+    /// </summary>
+    private void UpdateMusic()
+    {
+        bool onBoard = umode != 0 && (!showmenu || IsPlayScreen(menumode));
+        string theme = !onBoard ? MusicStyle.menu.name : night ? MusicStyle.night.name : MusicStyle.board.name;
+        if (ReferenceEquals(theme, chosentheme))
+            return;
+        chosentheme = theme;
+        host.sound.PlayMusic(theme);
+    }
+
+    private string? chosentheme;
+
+    /// <summary>The screens of a running game: build menus and the cell information, drawn over the board's game.</summary>
+    private static bool IsPlayScreen(int mode) => mode is 1 or 8 or 14 or 22 or 23 or 37 or 40 or 41 or 42 or 47 or 48;
+
+    /// <summary>M: everything silent, or back to the volumes the player left.</summary>
+    private void HandleMuteKey()
+    {
+        if (!host.input.GetKeyDown(Key.M) || host.gui.keyboardControl != 0)
+            return;
+        SetMuted(!host.sound.muted);
+    }
+
+    public void SetMuted(bool muted)
+    {
+        host.sound.muted = muted;
+        host.settings.SetInt(mutedkey, muted ? 1 : 0);
+        host.settings.Save();
+    }
+
+    public void SetMusicVolume(int percent)
+    {
+        host.sound.musicVolume = percent / 100f;
+        host.settings.SetInt(musicvolumekey, percent);
+        host.settings.Save();
+    }
+
+    public void SetEffectsVolume(int percent)
+    {
+        host.sound.effectsVolume = percent / 100f;
+        host.settings.SetInt(effectsvolumekey, percent);
+        host.settings.Save();
+    }
+}

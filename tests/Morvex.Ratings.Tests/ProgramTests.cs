@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using System.Net;
+
+namespace Morvex.Ratings.Tests;
+
+/// <summary>The service as its operator starts it: the program itself, in a process of its own.</summary>
+public sealed class ProgramTests
+{
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(30);
+
+    private static Process Start(string dataFolder, Dictionary<string, string> environment, params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Morvex.Ratings.dll"));
+        foreach (var a in args)
+            info.ArgumentList.Add(a);
+        foreach (var key in new[] { "Ratings__ReadCode", "Ratings__WriteCode", "ConnectionStrings__Ratings", "ASPNETCORE_URLS" })
+            info.Environment.Remove(key);
+        info.Environment["Ratings__Sqlite"] = Path.Combine(dataFolder, "data", "ratings.db");
+        foreach (var (k, v) in environment)
+            info.Environment[k] = v;
+        return Process.Start(info)!;
+    }
+
+    [Fact]
+    public async Task The_program_prints_where_it_listens_and_serves_there_with_its_codes_from_the_environment()
+    {
+        string folder = Directory.CreateTempSubdirectory("morvex-ratings-").FullName;
+        using var p = Start(folder, new() { ["Ratings__ReadCode"] = "envRead", ["Ratings__WriteCode"] = "envWrite" },
+            "--urls", "http://127.0.0.1:0");
+        try
+        {
+            string? line;
+            using var cts = new CancellationTokenSource(Bound);
+            do
+            {
+                line = await p.StandardOutput.ReadLineAsync(cts.Token);
+            }
+            while (line != null && !line.StartsWith("Ratings service listening on ", StringComparison.Ordinal));
+            Assert.NotNull(line);
+            Assert.Contains("SQLite " + Path.Combine(folder, "data", "ratings.db"), line, StringComparison.Ordinal);
+            string url = line["Ratings service listening on ".Length..].Split(' ')[0].TrimEnd('/') + "/";
+
+            using var client = new HttpClient { BaseAddress = new Uri(url), Timeout = Bound };
+            using (var vote = await client.PostAsync("envWrite/vote/W1L0/1234567/+1", null))
+                Assert.Equal(HttpStatusCode.OK, vote.StatusCode);
+            Assert.StartsWith("W1L0|1|1|", await client.GetStringAsync("envRead/pipe-get/W1L0"), StringComparison.Ordinal);
+            Assert.True(File.Exists(Path.Combine(folder, "data", "ratings.db")));
+        }
+        finally
+        {
+            p.Kill();
+            await p.WaitForExitAsync();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task Without_codes_the_program_says_which_keys_to_set_and_exits_with_an_error()
+    {
+        string folder = Directory.CreateTempSubdirectory("morvex-ratings-").FullName;
+        using var p = Start(folder, new(), "--urls", "http://127.0.0.1:0");
+        try
+        {
+            using var cts = new CancellationTokenSource(Bound);
+            string error = await p.StandardError.ReadToEndAsync(cts.Token);
+            await p.WaitForExitAsync(cts.Token);
+            Assert.Equal(2, p.ExitCode);
+            Assert.Contains("Ratings:ReadCode", error, StringComparison.Ordinal);
+            Assert.False(Directory.Exists(Path.Combine(folder, "data")));
+        }
+        finally
+        {
+            if (!p.HasExited)
+                p.Kill();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
