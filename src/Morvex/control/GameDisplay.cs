@@ -49,10 +49,18 @@ public sealed partial class Main
         if (gui.Button(menubuttonrect, "exit", buttonstyle))
             exitgame();
 
-        if (selx == -1)
-            DrawUnselectedButtons();
-        else
-            DrawSelectionButtons();
+        try
+        {
+            if (selx == -1)
+                DrawUnselectedButtons();
+            else
+                DrawSelectionButtons();
+        }
+        catch (Exception ex)
+        {
+            // The menus of one odd cell must not also take the resources off the screen.
+            host.Report(ex);
+        }
 
         gui.Label(txtrect, "<color=yellow>G:" + cred + "</color><color=green> F:" + cred2 + "</color><color=blue> M:" + cred3
             + "</color><color=brown> W:" + cred4 + "</color><color=grey> S:" + cred5 + "</color>", goldstyle);
