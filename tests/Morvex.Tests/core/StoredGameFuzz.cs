@@ -169,12 +169,15 @@ internal static class StoredGameFuzz
         }
     }
 
-    /// <summary>Runs the given number of changes from one seed; the failures found, each with its change.</summary>
+    /// <summary>
+    /// Runs the given number of changes from one seed; the failures found, each with its change. The changes are
+    /// drawn in order, then played side by side: the games share nothing.
+    /// </summary>
     public static List<string> Run(int cases, int seed)
     {
         var original = Stored();
-        var failures = new List<string>();
         var rnd = new Random(seed);
+        var stores = new (Store store, string changes)[cases];
         for (int c = 0; c < cases; c++)
         {
             var s = original.Copy();
@@ -182,9 +185,15 @@ internal static class StoredGameFuzz
             var changes = new List<string>();
             for (int j = 0; j < n; j++)
                 changes.Add(Mutate(s, rnd));
-            if (LoadAndPlay(s, c + 1) is { } fault)
-                failures.Add("case " + c + " [" + string.Join("; ", changes) + "]: " + fault);
+            stores[c] = (s, string.Join("; ", changes));
         }
+        var faults = new string?[cases];
+        Parallel.For(0, cases, new ParallelOptions { MaxDegreeOfParallelism = 4 }, c =>
+            faults[c] = LoadAndPlay(stores[c].store, c + 1));
+        var failures = new List<string>();
+        for (int c = 0; c < cases; c++)
+            if (faults[c] is { } fault)
+                failures.Add("case " + c + " [" + stores[c].changes + "]: " + fault);
         return failures;
     }
 }
