@@ -145,7 +145,8 @@ internal static class StoredGameFuzz
                 d.Press("resume\n" + m.mapname);
             var rnd = new Random(seed);
             d.host.time.timeScale = 4f;
-            for (int round = 0; round < 8; round++)
+            // Past the first production tick, which comes 16 seconds after a resume.
+            for (int round = 0; round < 6; round++)
             {
                 if (!m.showmenu && m.umode != 0)
                 {
@@ -155,7 +156,7 @@ internal static class StoredGameFuzz
                     var sp = m.maincamera!.WorldToScreenPoint(new Vector3(x + 0.5f, y + 0.5f, 0));
                     d.Tap(new Vector2(sp.X, sp.Y));
                 }
-                d.GameSeconds(5f);
+                d.GameSeconds(4f);
             }
             return null;
         }
@@ -170,8 +171,8 @@ internal static class StoredGameFuzz
     }
 
     /// <summary>
-    /// Runs the given number of changes from one seed; the failures found, each with its change. The changes are
-    /// drawn in order, then played side by side: the games share nothing.
+    /// Runs the given number of changes from one seed; the failures found, each with its change. One at a time:
+    /// played side by side they would crowd the tests that count their own allocations.
     /// </summary>
     public static List<string> Run(int cases, int seed)
     {
@@ -187,12 +188,9 @@ internal static class StoredGameFuzz
                 changes.Add(Mutate(s, rnd));
             stores[c] = (s, string.Join("; ", changes));
         }
-        var faults = new string?[cases];
-        Parallel.For(0, cases, new ParallelOptions { MaxDegreeOfParallelism = 4 }, c =>
-            faults[c] = LoadAndPlay(stores[c].store, c + 1));
         var failures = new List<string>();
         for (int c = 0; c < cases; c++)
-            if (faults[c] is { } fault)
+            if (LoadAndPlay(stores[c].store, c + 1) is { } fault)
                 failures.Add("case " + c + " [" + stores[c].changes + "]: " + fault);
         return failures;
     }
