@@ -17,7 +17,7 @@ public class SoundBench
         public bool available => true;
         public void Attach(Sound sound) { }
         public void Load(SoundClip clip) { }
-        public void Play(SoundClip clip, float volume) { }
+        public void Play(SoundClip clip, float volume, float pan) { }
         public void Dispose() { }
     }
 

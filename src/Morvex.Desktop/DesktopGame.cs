@@ -20,6 +20,9 @@ public sealed class DesktopGame : Game
     private readonly GraphicsDeviceManager graphics;
     private readonly InputReader input = new();
     private readonly FrameProfiler? profiler;
+    private readonly WindowPlacement placement;
+    private readonly int minWidth, minHeight;
+    private bool fullScreenAsked, fullScreenAtStart;
     private MouseButtonEvents? buttonEvents;
     private SpriteBatch? batch;
     private Texture2D? pixel;
@@ -39,20 +42,39 @@ public sealed class DesktopGame : Game
         if (options.profile)
             profiler = new FrameProfiler();
 
+        // A size asked for on the command line is a one-off: it neither takes up nor replaces the player's window.
+        placement = options.sizeGiven ? new WindowPlacement(options.width, options.height)
+            : WindowPlacement.Load(host.settings, options.width, options.height);
+        minWidth = Math.Min(WindowPlacement.MinWidth, options.width);
+        minHeight = Math.Min(WindowPlacement.MinHeight, options.height);
+        if (!options.sizeGiven)
+        {
+            var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            placement.FitTo(display.Width, display.Height, minWidth, minHeight);
+        }
         graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = options.width,
-            PreferredBackBufferHeight = options.height,
+            PreferredBackBufferWidth = placement.width,
+            PreferredBackBufferHeight = placement.height,
+            // Full screen is the desktop's own mode in a borderless window: no mode switch, no flicker.
+            HardwareModeSwitch = false,
             // The fixed 24 frames a second paces the game; waiting for the display as well only adds jitter.
             SynchronizeWithVerticalRetrace = false,
         };
         IsFixedTimeStep = true;
         ApplyFrameRate();
         IsMouseVisible = true;
-        Window.Title = "Morvex";
+        Window.Title = host.title;
         Window.AllowUserResizing = true;
         Window.TextInput += (_, e) => input.OnText(e.Character);
-        Window.KeyDown += (_, e) => input.OnKeyDown(e.Key);
+        Window.KeyDown += (_, e) =>
+        {
+            input.OnKeyDown(e.Key);
+            var k = Microsoft.Xna.Framework.Input.Keyboard.GetState();
+            if (e.Key == Microsoft.Xna.Framework.Input.Keys.F11 || (e.Key == Microsoft.Xna.Framework.Input.Keys.Enter
+                && (k.IsKeyDown(Microsoft.Xna.Framework.Input.Keys.LeftAlt) || k.IsKeyDown(Microsoft.Xna.Framework.Input.Keys.RightAlt))))
+                fullScreenAsked = true;
+        };
         // A desktop window that loses focus keeps its game running; the game is stored on quitting and on
         // leaving it, not every time the player looks at another window.
         Exiting += (_, _) => NotifyQuitOnce();
@@ -79,6 +101,67 @@ public sealed class DesktopGame : Game
         base.Initialize();
         buttonEvents = MouseButtonEvents.TryCreate(host.log);
         input.Attach(buttonEvents);
+        var sdl = SdlWindow.TryCreate(host.log);
+        sdl?.SetIcon(Window.Handle, Morvex.Assets.AppIcon.Paint(64));
+        sdl?.SetMinimumSize(Window.Handle, minWidth, minHeight);
+        if (placement.placed)
+            Window.Position = new Point(placement.x, placement.y);
+        // Full screen waits until the window is on screen: a change made before it shows does not hold.
+        fullScreenAtStart = placement.fullScreen;
+    }
+
+    /// <summary>F11 and Alt+Enter: borderless full screen on the window's display, and back to the window as it was.</summary>
+    private void SetFullScreen(bool on)
+    {
+        if (on == graphics.IsFullScreen)
+            return;
+        if (on)
+        {
+            RememberWindow();
+            var display = GraphicsDevice.Adapter.CurrentDisplayMode;
+            graphics.PreferredBackBufferWidth = display.Width;
+            graphics.PreferredBackBufferHeight = display.Height;
+        }
+        else
+        {
+            graphics.PreferredBackBufferWidth = placement.width;
+            graphics.PreferredBackBufferHeight = placement.height;
+        }
+        graphics.IsFullScreen = on;
+        graphics.ApplyChanges();
+        if (!on && placement.placed)
+            Window.Position = new Point(placement.x, placement.y);
+        placement.fullScreen = on;
+        host.log.Info(on ? "full screen" : $"windowed {placement.width}x{placement.height}");
+    }
+
+    /// <summary>
+    /// The window manager is asked for the minimum size, but not every one heeds it (nor is there always one):
+    /// a window dragged smaller anyway is set back to the minimum.
+    /// </summary>
+    private void KeepMinimumSize()
+    {
+        var b = Window.ClientBounds;
+        if (graphics.IsFullScreen || b.Width <= 0 || b.Height <= 0 || (b.Width >= minWidth && b.Height >= minHeight))
+            return;
+        graphics.PreferredBackBufferWidth = Math.Max(b.Width, minWidth);
+        graphics.PreferredBackBufferHeight = Math.Max(b.Height, minHeight);
+        graphics.ApplyChanges();
+    }
+
+    /// <summary>The window's size and place while it is a window; full screen keeps the last ones.</summary>
+    private void RememberWindow()
+    {
+        if (graphics.IsFullScreen)
+            return;
+        var bounds = Window.ClientBounds;
+        if (bounds.Width > 0 && bounds.Height > 0)
+        {
+            placement.width = bounds.Width;
+            placement.height = bounds.Height;
+        }
+        placement.x = Window.Position.X;
+        placement.y = Window.Position.Y;
     }
 
     protected override void LoadContent()
@@ -111,6 +194,19 @@ public sealed class DesktopGame : Game
         ApplyFrameRate();
         if (host.quitRequested || quitAsked)
             Exit();
+        if (Window.Title != host.title)
+            Window.Title = host.title;
+        if (fullScreenAtStart && framesDrawn > 0)
+        {
+            fullScreenAtStart = false;
+            fullScreenAsked = !graphics.IsFullScreen;
+        }
+        if (fullScreenAsked)
+        {
+            fullScreenAsked = false;
+            SetFullScreen(!graphics.IsFullScreen);
+        }
+        KeepMinimumSize();
         base.Update(gameTime);
         profiler?.EndUpdate();
     }
@@ -179,6 +275,11 @@ public sealed class DesktopGame : Game
         if (quitNotified)
             return;
         quitNotified = true;
+        if (!options.sizeGiven)
+        {
+            RememberWindow();
+            placement.Save(host.settings);
+        }
         host.NotifyQuit();
         try
         {

@@ -93,13 +93,13 @@ public sealed class DesktopSoundOutput : ISoundOutput
         }
     }
 
-    public void Play(SoundClip clip, float volume)
+    public void Play(SoundClip clip, float volume, float pan)
     {
         if (!working || clip.index < 0 || clip.index >= effects.Count || effects[clip.index] is not { } effect)
             return;
         try
         {
-            effect.Play(volume, 0f, 0f);
+            effect.Play(volume, 0f, pan);
         }
         catch (InstancePlayLimitException)
         {

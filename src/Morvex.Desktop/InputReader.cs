@@ -29,6 +29,7 @@ public sealed class InputReader
         (Key.F5, [Keys.F5]), (Key.F6, [Keys.F6]), (Key.F7, [Keys.F7]), (Key.F8, [Keys.F8]),
         (Key.F9, [Keys.F9]), (Key.F10, [Keys.F10]), (Key.F11, [Keys.F11]), (Key.F12, [Keys.F12]),
         (Key.M, [Keys.M]),
+        (Key.A, [Keys.A]), (Key.B, [Keys.B]), (Key.D, [Keys.D]), (Key.P, [Keys.P]), (Key.S, [Keys.S]), (Key.W, [Keys.W]),
     ];
 
     private const float WheelUnitsPerNotch = 120f;

@@ -8,18 +8,22 @@ public sealed class LaunchOptions
     public const string Usage =
         "usage: Morvex.Desktop [options]\n" +
         "  --data-dir DIR        use DIR as the data folder\n" +
-        "  --size WxH            window size in pixels (default 540x960)\n" +
+        "  --size WxH            window size in pixels for this run only (default: the last window, else 540x960)\n" +
         "  --frames N            quit after N frames\n" +
         "  --screenshot FILE     write the last frame to FILE (PNG) before quitting\n" +
         "  --profile             print the mean frame times at the end\n" +
         "  --empty               run the window without the game (the floor for --profile)\n" +
         "  --show SCREEN         open a screen at once: menu, game, build, info, battlelog, worldmap, landinfo,\n" +
         "                        xp, ranks, help, settings, about, difficulty, victory, defeat (for screenshots)\n" +
+        "  --icon FILE           write the program's icon to FILE (PNG, 256 pixels) and quit\n" +
         "  --help                show this text\n";
 
     public string? dataDir;
     public int width = 540;
     public int height = 960;
+    /// <summary>Whether --size was given; the remembered window is used otherwise.</summary>
+    public bool sizeGiven;
+    public string? icon;
     /// <summary>0: run until the window closes.</summary>
     public int frames;
     public string? screenshot;
@@ -60,6 +64,11 @@ public sealed class LaunchOptions
                 case "--size":
                     if (!TryParseSize(Value(), out o.width, out o.height))
                     { error = "--size needs WIDTHxHEIGHT, each between 64 and 8192"; return null; }
+                    o.sizeGiven = true;
+                    break;
+                case "--icon":
+                    o.icon = Value();
+                    if (string.IsNullOrWhiteSpace(o.icon)) { error = "--icon needs a file name"; return null; }
                     break;
                 case "--show":
                     o.show = Value();

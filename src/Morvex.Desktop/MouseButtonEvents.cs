@@ -56,7 +56,8 @@ public sealed class MouseButtonEvents : IDisposable
         return null;
     }
 
-    private static IEnumerable<string> LibraryCandidates()
+    /// <summary>Where MonoGame's SDL library may lie, most specific first.</summary>
+    internal static IEnumerable<string> LibraryCandidates()
     {
         string name = OperatingSystem.IsWindows() ? "SDL2.dll" : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib" : "libSDL2-2.0.so.0";
         string os = OperatingSystem.IsWindows() ? "win" : OperatingSystem.IsMacOS() ? "osx" : "linux";

@@ -20,11 +20,14 @@ public static class Program
             Console.Write(LaunchOptions.Usage);
             return 0;
         }
+        if (options.icon != null)
+            return WriteIcon(options.icon);
 
         string data;
+        var folderNotes = new List<string>();
         try
         {
-            data = DataFolder.Resolve(options.dataDir);
+            data = DataFolder.Resolve(options.dataDir, folderNotes.Add);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -43,6 +46,8 @@ public static class Program
         log.Info($"started, process {Environment.ProcessId}, data folder {data}");
         if (folderLock.problem != null)
             log.Warn($"the data folder could not be locked ({folderLock.problem}); a second copy would not be stopped");
+        foreach (string note in folderNotes)
+            log.Info(note);
         var loaded = LoadFont(data, log);
         if (loaded == null)
         {
@@ -118,6 +123,21 @@ public static class Program
         {
             log.Info($"{signal} cannot be heard on this system");
             return null;
+        }
+    }
+
+    /// <summary>The icon for the release archives and desktop entries; needs no window and no data folder.</summary>
+    private static int WriteIcon(string path)
+    {
+        try
+        {
+            PngWriter.Write(path, Morvex.Assets.AppIcon.Paint(256));
+            return 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Morvex: could not write the icon {path}: {ex.Message}");
+            return 1;
         }
     }
 

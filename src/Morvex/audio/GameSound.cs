@@ -38,17 +38,35 @@ public sealed partial class Main
     }
 
     /// <summary>An effect heard wherever the player is looking: the end of a game, a message.</summary>
-    public void PlaySound(Sfx s)
+    public void PlaySound(Sfx s, float pan = 0f)
     {
         if (sfxclips[(int)s] is { } clip)
-            host.sound.Play(clip);
+            host.sound.Play(clip, 1f, pan);
     }
 
-    /// <summary>The effect of something that happened on cell (x, y), heard only when the player can see it.</summary>
+    /// <summary>
+    /// The effect of something that happened on cell (x, y), heard only when the player can see it, and from
+    /// the side of the view it happened on.
+    /// </summary>
     public void SoundAt(Sfx s, int x, int y)
     {
         if (CanHear(x, y))
-            PlaySound(s);
+            PlaySound(s, PanOf(x));
+    }
+
+    // Never hard left or right: a sound from one ear only is tiring and easy to miss.
+    private const float MaxPan = 0.6f;
+
+    /// <summary>Where column x sits across the main camera's view, as a pan.</summary>
+    public float PanOf(int x)
+    {
+        if (maincamera == null)
+            return 0f;
+        var view = maincamera.worldView;
+        if (view.width <= 0f)
+            return 0f;
+        float across = (x + 0.5f - (view.x + view.width / 2f)) / (view.width / 2f);
+        return MaxPan * Math.Clamp(across, -1f, 1f);
     }
 
     /// <summary>A game runs, the cell is in the main camera's view and not under fog.</summary>
@@ -64,17 +82,17 @@ public sealed partial class Main
     /// The sound of an arrival by colour u that the player saw, from the cell's owners before and after: a lost
     /// cell goes under fog at once, so whether it was seen is asked before the arrival.
     /// </summary>
-    public void SoundOfArrival(int u, int before, int after, bool monster)
+    public void SoundOfArrival(int u, int before, int after, bool monster, float pan)
     {
         // Reinforcement, or ships sailing onto empty sea: nothing happened worth a sound.
         if (before == u || before == 0)
             return;
         if (after != before && u == umode && !monster)
-            PlaySound(Sfx.Conquest);
+            PlaySound(Sfx.Conquest, pan);
         else if (after != before && before == umode)
-            PlaySound(Sfx.Loss);
+            PlaySound(Sfx.Loss, pan);
         else
-            PlaySound(monster ? Sfx.MonsterFight : Sfx.Fight);
+            PlaySound(monster ? Sfx.MonsterFight : Sfx.Fight, pan);
     }
 
     /// <summary>Land's colour, or on water the colour whose ships are there.</summary>

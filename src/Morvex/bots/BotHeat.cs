@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Morvex;
 
 /// <summary>
@@ -20,7 +22,7 @@ public sealed partial class BotPlayer
         if (g < Main.player0 || g > 25 || g == umode)
             return;
         // From the hard difficulty on the bots leave each other alone.
-        if (m.allids[g] <= -2 && dif > 1)
+        if (m.allids[g] <= -2 && dif > 1 && !standin)
             return;
         int h = g == provoker ? 200 : 100;
         if (m.gbuild(x, y) != 0)
@@ -90,14 +92,14 @@ public sealed partial class BotPlayer
         var ids = m.id;
         if (takesland.Length != cells)
         {
-            takesland = new bool[cells];
-            takessea = new bool[cells];
+            takesland = new int[cells];
+            takessea = new int[cells];
         }
         for (int c = 0; c < cells; c++)
         {
             int g = ids[c];
-            takesland[c] = g == Main.forest || g >= Main.player0;
-            takessea[c] = g == Main.water;
+            takesland[c] = g == Main.forest || g >= Main.player0 ? -1 : 0;
+            takessea[c] = g == Main.water ? -1 : 0;
         }
 
         // Each pass reads only the previous pass: the new values collect in hot2, which then becomes hot.
@@ -105,7 +107,6 @@ public sealed partial class BotPlayer
         {
             spread(hot, hot2, takesland, n, true);
             (hot, hot2) = (hot2, hot);
-            Array.Clear(hot2);
         }
 
         Array.Copy(hot, seahot, cells);
@@ -117,51 +118,91 @@ public sealed partial class BotPlayer
         {
             spread(seahot, hot2, takessea, n, false);
             (seahot, hot2) = (hot2, seahot);
-            Array.Clear(hot2);
         }
+        // The scratch map is left empty, as the rebuild has always left it.
+        Array.Clear(hot2);
     }
 
-    // Which cells take land heat and sea heat, rebuilt with the maps.
-    private bool[] takesland = [], takessea = [];
+    // Which cells take land heat and sea heat (all bits set) or not (0), rebuilt with the maps.
+    private int[] takesland = [], takessea = [];
 
     /// <summary>
     /// One pass: every cell whose heat keeps a tenth less than itself offers that to its four neighbours, then
     /// keeps its own value; land keeps it only where land heat may lie, the sea map keeps it on any cell, so that
     /// coastal land holds its land heat there.
     /// </summary>
-    private static void spread(int[] from, int[] to, bool[] takes, int n, bool landkeep)
+    /// <remarks>
+    /// Written as each cell gathering the best of the offers it would receive, which yields the same maps as
+    /// offering cell by cell, and writes every cell once without clearing the target first.
+    /// </remarks>
+    private void spread(int[] from, int[] to, int[] takes, int n, bool landkeep)
     {
+        int cells = n * n;
+        if (offers.Length != cells)
+            offers = new int[cells];
+        var off = offers;
+        int w = Vector<int>.Count;
+        int c0 = 0;
+        // The same single-precision product and truncation as the scalar cast, lane by lane.
+        for (; c0 + w <= cells; c0 += w)
+            Vector.ConvertToInt32(Vector.ConvertToSingle(new Vector<int>(from, c0)) * 0.9f).CopyTo(off, c0);
+        for (; c0 < cells; c0++)
+            off[c0] = (int)(from[c0] * 0.9f);
+
+        var none = new Vector<int>(int.MinValue);
         for (int x = 0; x < n; x++)
         {
             int col = x * n;
-            for (int y = 0; y < n; y++)
+            bool left = x > 0, right = x < n - 1;
+            gather(from, to, takes, off, n, landkeep, x, 0);
+            gather(from, to, takes, off, n, landkeep, x, n - 1);
+            if (n - 2 < w)
             {
-                int c = col + y;
-                int h = from[c];
-                int a = (int)(h * 0.9f);
-                if (a <= 0)
-                    continue;
-                if (x > 0)
-                    offer(to, takes, c - n, a);
-                if (x < n - 1)
-                    offer(to, takes, c + n, a);
-                if (y > 0)
-                    offer(to, takes, c - 1, a);
-                if (y < n - 1)
-                    offer(to, takes, c + 1, a);
+                for (int y = 1; y < n - 1; y++)
+                    gather(from, to, takes, off, n, landkeep, x, y);
+                continue;
+            }
+            // The first and last cell of a column have a neighbour fewer; the cells between go a vector at a time,
+            // the last vector overlapping the one before rather than leaving a tail.
+            for (int y = 1; y < n - 1; y += w)
+            {
+                int c = col + Math.Min(y, n - 1 - w);
+                var tk = new Vector<int>(takes, c);
+                var own = new Vector<int>(off, c);
+                var keep = Vector.GreaterThan(own, Vector<int>.Zero);
                 if (landkeep)
-                    offer(to, takes, c, h);
-                else if (to[c] <= h)
-                    to[c] = h;
+                    keep &= tk;
+                var v = Vector.ConditionalSelect(keep, new Vector<int>(from, c), Vector<int>.Zero);
+                var nb = Vector.Max(new Vector<int>(off, c - 1), new Vector<int>(off, c + 1));
+                nb = Vector.Max(nb, left ? new Vector<int>(off, c - n) : none);
+                nb = Vector.Max(nb, right ? new Vector<int>(off, c + n) : none);
+                Vector.Max(v, nb & tk).CopyTo(to, c);
             }
         }
     }
 
-    private static void offer(int[] to, bool[] takes, int c, int h)
+    /// <summary>One cell of a pass: its own heat where it keeps it, and the best offer of its neighbours.</summary>
+    private static void gather(int[] from, int[] to, int[] takes, int[] off, int n, bool landkeep, int x, int y)
     {
-        if (takes[c] && to[c] <= h)
-            to[c] = h;
+        int c = x * n + y;
+        bool take = takes[c] != 0;
+        int v = off[c] > 0 && (!landkeep || take) ? from[c] : 0;
+        if (take)
+        {
+            if (x > 0)
+                v = Math.Max(v, off[c - n]);
+            if (x < n - 1)
+                v = Math.Max(v, off[c + n]);
+            if (y > 0)
+                v = Math.Max(v, off[c - 1]);
+            if (y < n - 1)
+                v = Math.Max(v, off[c + 1]);
+        }
+        to[c] = v;
     }
+
+    // What each cell offers its neighbours in the pass being run.
+    private int[] offers = [];
 
     /// <summary>Takes a land cell as the best target so far; an own landmine is never a target.</summary>
     public void checkhot(int x, int y)
@@ -207,7 +248,14 @@ public sealed partial class BotPlayer
         return h;
     }
 
-    public bool doisnexttoplayer(int x, int y) => m.isonmap(x, y) && m.gid(x, y) == Main.player0;
+    /// <summary>Whether (x, y) is the human's land; for a stand-in, any other colour's.</summary>
+    public bool doisnexttoplayer(int x, int y)
+    {
+        if (!m.isonmap(x, y))
+            return false;
+        int g = m.gid(x, y);
+        return standin ? g >= Main.player0 && g <= 24 && g != umode : g == Main.player0;
+    }
 
     public bool isnexttoplayer(int x, int y) =>
         doisnexttoplayer(x - 1, y) || doisnexttoplayer(x + 1, y) || doisnexttoplayer(x, y - 1) || doisnexttoplayer(x, y + 1);

@@ -9,7 +9,8 @@ public sealed partial class BotPlayer
     /// </summary>
     public void placeorders()
     {
-        float ceiling = (dif * 0.35f + 0.22f) * m.playerStrength[m.umode];
+        // The ceiling holds the bots back against the human; the human's stand-in has none.
+        float ceiling = standin ? float.PositiveInfinity : (dif * 0.35f + 0.22f) * m.playerStrength[m.umode];
         if (dif == 3)
             ceiling *= 1.3f;
         // The first land is the tutorial: its bots stay weak.
@@ -147,7 +148,8 @@ public sealed partial class BotPlayer
             int n = m.gnosols(xo, yo);
             if (m.gid(xm, ym) != Main.water)
                 n = rnd.Range(n / 2, n + 1);
-            if (issolmove && m.gid(xm, ym) != umode && m.gnosols(xm, ym) + m.gdef(xm, ym) < n)
+            // Plunder is the bots' bonus; the human's colour earns none.
+            if (!standin && issolmove && m.gid(xm, ym) != umode && m.gnosols(xm, ym) + m.gdef(xm, ym) < n)
             {
                 // Plunder of an attack the bot expects to win.
                 cred += rnd.Range(2, dif + 6);

@@ -8,8 +8,13 @@ namespace Morvex;
 /// </summary>
 public sealed partial class BotPlayer : Component
 {
-    /// <summary>The colour this bot plays, 11..24.</summary>
+    /// <summary>The colour this bot plays, 11..24; the human's colour for a stand-in.</summary>
     public int umode;
+    /// <summary>
+    /// Plays the human's colour in a game the computer plays alone: it spends the human's stock, takes every
+    /// other colour for its rival and serves all of its land, not one corner of it.
+    /// </summary>
+    public bool standin;
     public int bosiz;
     /// <summary>Difficulty 0..3, copied from the game when the bot is made.</summary>
     public int dif;
@@ -69,7 +74,10 @@ public sealed partial class BotPlayer : Component
         // A bot made only for a screen has no game to play in.
         if (m is null)
             return;
-        if (focx == -1)
+        // A stand-in starts where the human starts and never founds a base.
+        if (standin)
+            (focx, focy) = (m.xbeg, m.ybeg);
+        else if (focx == -1)
             findfocuspoint(1);
         int n = bosiz * bosiz;
         hot = new int[n];
@@ -108,7 +116,7 @@ public sealed partial class BotPlayer : Component
         {
             // The next turn comes whatever this one met: a fault must not leave the colour idle for good.
             var rnd = host.random;
-            float wait = provoker != 0 ? rnd.Range(1f, 10f - dif) : rnd.Range(1f, maxtimeout);
+            float wait = provoker != 0 && !standin ? rnd.Range(1f, 10f - dif) : rnd.Range(1f, maxtimeout);
             Invoke("DoBotThings", wait);
         }
     }
@@ -116,6 +124,11 @@ public sealed partial class BotPlayer : Component
     private void taketurn()
     {
         var rnd = host.random;
+        if (standin)
+        {
+            takestock();
+            followland();
+        }
         if (hasvalidfocuspoint())
         {
             botstep++;
@@ -137,6 +150,13 @@ public sealed partial class BotPlayer : Component
                 harvesttrees();
             runbuildaction(botmode);
             placeorders();
+        }
+
+        if (standin)
+        {
+            // Nobody to provoke on the human's behalf, and the human's stock keeps the human's own caps.
+            givestock();
+            return;
         }
 
         int r = rnd.Range(0, dif * 5 + 10);
@@ -162,6 +182,26 @@ public sealed partial class BotPlayer : Component
         cred4 = Math.Min(cred4, cap);
         cred5 = Math.Min(cred5, cap);
         cred3 = Math.Min(cred3, myxp[11] * 250 + 400);
+    }
+
+    private void takestock() => (cred, cred2, cred3, cred4, cred5) = (m.cred, m.cred2, m.cred3, m.cred4, m.cred5);
+
+    private void givestock() => (m.cred, m.cred2, m.cred3, m.cred4, m.cred5) = (cred, cred2, cred3, cred4, cred5);
+
+    /// <summary>A stand-in centres each turn on one of its cells or fleets, drawn at random, so that all of them are served.</summary>
+    private void followland()
+    {
+        var rnd = host.random;
+        for (int tries = 0; tries < 600; tries++)
+        {
+            int x = rnd.Range(0, bosiz);
+            int y = rnd.Range(0, bosiz);
+            if (isown(x, y) || isownfleet(x, y))
+            {
+                (focx, focy) = (x, y);
+                return;
+            }
+        }
     }
 
     private void runbuildaction(int mode)

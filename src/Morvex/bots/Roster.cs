@@ -118,6 +118,26 @@ public sealed partial class Main
             pxp(u, s, bot.myxp[s]);
     }
 
+    /// <summary>
+    /// A bot that plays the human's colour with the human's skills and stock, for games the computer plays alone.
+    /// It plays at difficulty 3, where every build action is open to it, whatever the opponents' difficulty.
+    /// </summary>
+    public BotPlayer addstandin()
+    {
+        var bot = host.scene.Create("standin", "bot").AddComponent(new BotPlayer());
+        bot.standin = true;
+        bot.umode = umode;
+        bot.m = this;
+        bot.bosiz = bosiz;
+        bot.botname = playername;
+        bot.dif = 3;
+        bot.totxp = xp.totxp;
+        for (int s = 0; s < XP.noxps; s++)
+            bot.myxp[s] = (byte)gxp(umode, s);
+        bot.summon = (x, y, t, e) => MP.addmonster(x, y, t, e);
+        return bot;
+    }
+
     /// <summary>Spends the bot's experience on random skills until sixteen picks were too dear.</summary>
     private static void buyskills(BotPlayer bot, Rng rnd)
     {

@@ -21,6 +21,9 @@ public sealed class CamScript : Component
     /// <summary>Wheel notches and +/- presses zoom by this factor per step on the desktop.</summary>
     public const float WheelZoomStep = 1.15f;
 
+    /// <summary>A held arrow key moves the view by this many view heights a second (unscaled, so it works paused).</summary>
+    public const float KeyPanSpeed = 0.75f;
+
     public CamScript(Main m) => this.m = m;
 
     public override void Start()
@@ -117,6 +120,7 @@ public sealed class CamScript : Component
             if (input.GetMouseButton(0))
                 m.didscroll = true;
         }
+        KeyPan();
         bool panning = input.GetMouseButton(1) || input.GetMouseButton(2);
         if (panning && input.mouseDelta != Vector2.Zero)
         {
@@ -126,6 +130,25 @@ public sealed class CamScript : Component
             mode = 0;
             c.position = new Vector3(ClampX(s, pos.X - input.mouseDelta.X * k), ClampY(s, pos.Y - input.mouseDelta.Y * k), -10f);
         }
+    }
+
+    private void KeyPan()
+    {
+        var input = host.input;
+        if (m.keyboardtaken)
+            return;
+        int dx = 0, dy = 0;
+        if (input.GetKey(Key.Left) || input.GetKey(Key.A)) dx--;
+        if (input.GetKey(Key.Right) || input.GetKey(Key.D)) dx++;
+        if (input.GetKey(Key.Down) || input.GetKey(Key.S)) dy--;
+        if (input.GetKey(Key.Up) || input.GetKey(Key.W)) dy++;
+        if (dx == 0 && dy == 0)
+            return;
+        float s = c.orthographicSize;
+        float step = KeyPanSpeed * 2f * s * host.time.unscaledDeltaTime;
+        var pos = c.position;
+        mode = 0;
+        c.position = new Vector3(ClampX(s, pos.X + dx * step), ClampY(s, pos.Y + dy * step), -10f);
     }
 
     private void Glide()

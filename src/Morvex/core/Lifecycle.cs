@@ -220,7 +220,8 @@ public sealed partial class Main
         return difbuttonstyle;
     }
 
-    private void choosedifficulty(int i)
+    /// <summary>What a button of the difficulty screen does: the opponents, the human's start force, the intro.</summary>
+    public void choosedifficulty(int i)
     {
         buttonpushed = true;
         difficulty = i;

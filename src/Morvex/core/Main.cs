@@ -137,9 +137,11 @@ public sealed partial class Main : Component
         try { moveallsols(); } catch (Exception ex) { host.Report(ex); }
         try { HandleTouch(); } catch (Exception ex) { host.Report(ex); }
         try { HandleKeys(); } catch (Exception ex) { host.Report(ex); }
+        try { HandleGameKeys(); } catch (Exception ex) { host.Report(ex); }
         try { HandleMuteKey(); } catch (Exception ex) { host.Report(ex); }
         try { UpdateBoardTexture(); } catch (Exception ex) { host.Report(ex); }
         try { UpdateMusic(); } catch (Exception ex) { host.Report(ex); }
+        try { UpdateTitle(); } catch (Exception ex) { host.Report(ex); }
     }
 
     /// <summary>Escape leaves a running game for the main menu, as the display's exit does.</summary>
@@ -159,6 +161,8 @@ public sealed partial class Main : Component
             DrawMenuLayer();
         else
             DrawGameDisplay();
+        if (host.time.paused)
+            DrawPausedNotice();
         DrawSaveFailure();
     }
 

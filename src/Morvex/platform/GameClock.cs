@@ -15,6 +15,8 @@ public sealed class GameClock
     private double scaledTime;
 
     public float timeScale = 1f;
+    /// <summary>Stops scaled time without touching <see cref="timeScale"/>, so a resume keeps the chosen speed.</summary>
+    public bool paused;
     public int targetFrameRate = 24;
 
     /// <summary>Scaled seconds since the host started.</summary>
@@ -31,7 +33,7 @@ public sealed class GameClock
         unscaledDeltaTime = d;
         unscaledTime += d;
         // A negative or NaN scale would run the clock backwards or poison every due time.
-        deltaTime = d * (timeScale > 0f ? timeScale : 0f);
+        deltaTime = paused ? 0f : d * (timeScale > 0f ? timeScale : 0f);
         scaledTime += deltaTime;
         frameCount++;
     }

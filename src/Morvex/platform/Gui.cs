@@ -62,6 +62,7 @@ public sealed partial class Gui
         {
             drawList.Clear();
             controlList.Clear();
+            BeginFitSlots();
         }
     }
 
@@ -106,7 +107,7 @@ public sealed partial class Gui
     {
         drawList.Add(new GuiCommand
         {
-            kind = GuiDrawKind.Text, rect = inner, clip = clip, text = text, style = s, fontSize = FittedFontSize(text, s, inner),
+            kind = GuiDrawKind.Text, rect = inner, clip = clip, text = text, style = s, fontSize = FittedFontSizeInOrder(text, s, inner),
             color = color, depth = depth,
         });
     }

@@ -14,6 +14,34 @@ public sealed partial class Gui
 
     private readonly Dictionary<FitKey, int> fitCache = new();
 
+    /// <summary>
+    /// What the n-th text of the last repaint was fitted to. A screen draws the same texts in the same order
+    /// frame after frame, so comparing with the slot (by reference first) spares hashing the text.
+    /// </summary>
+    private readonly List<(FitKey key, int size)> fitSlots = new();
+    private int fitSlot;
+
+    private void BeginFitSlots() => fitSlot = 0;
+
+    private int FittedFontSizeInOrder(string text, GuiStyle s, Rect inner)
+    {
+        int i = fitSlot++;
+        if (i < fitSlots.Count)
+        {
+            var (k, size) = fitSlots[i];
+            if (k.fontSize == s.fontSize && k.richText == s.richText && k.wordWrap == s.wordWrap && k.width == inner.width
+                && k.height == inner.height && (ReferenceEquals(k.text, text) || string.Equals(k.text, text, StringComparison.Ordinal)))
+                return size;
+        }
+        int fitted = FittedFontSize(text, s, inner);
+        var slot = (new FitKey(text, s.fontSize, s.richText, s.wordWrap, inner.width, inner.height), fitted);
+        if (i < fitSlots.Count)
+            fitSlots[i] = slot;
+        else if (i == fitSlots.Count)
+            fitSlots.Add(slot);
+        return fitted;
+    }
+
     /// <summary>The size the text is drawn at in the rectangle: the style's, or smaller where it must shrink.</summary>
     public int FittedFontSize(string text, GuiStyle s, Rect inner)
     {

@@ -20,6 +20,11 @@ public sealed class HostOptions
     /// <summary>Seed of the game's generator; a desktop run seeds from the clock.</summary>
     public int randomSeed = 1;
     public TimeSpan httpTimeout = TimeSpan.FromSeconds(10);
+    /// <summary>
+    /// Whether frames run the GUI passes. Only a host that nobody looks at or touches may leave them out: the
+    /// game's rules never run there, its buttons and board taps do.
+    /// </summary>
+    public bool runGui = true;
 }
 
 /// <summary>
@@ -46,11 +51,14 @@ public sealed class Host : IDisposable
     public readonly Sound sound;
     public readonly Log log;
     public readonly string dataFolder;
+    public readonly bool runGui;
 
     /// <summary>Exceptions raised inside callbacks; each was logged and the frame went on.</summary>
     public IReadOnlyList<Exception> errors => errorList;
     public event Action<Exception>? onError;
     public bool quitRequested { get; private set; }
+    /// <summary>What the game would have the window called; a backend with a title bar shows it.</summary>
+    public string title = "Morvex";
 
     public Host(HostOptions options)
     {
@@ -65,6 +73,7 @@ public sealed class Host : IDisposable
         log = options.log;
         sound = new Sound(time, log, options.sound);
         dataFolder = options.dataFolder;
+        runGui = options.runGui;
         http = new HttpService(options.httpTimeout);
     }
 
@@ -111,7 +120,8 @@ public sealed class Host : IDisposable
         http.Deliver(report);
         StartNewComponents();
 
-        RunGuiEvents();
+        if (runGui)
+            RunGuiEvents();
         input.ShieldPanels(screen);
 
         var comps = scene.componentList;
@@ -134,6 +144,8 @@ public sealed class Host : IDisposable
         scheduler.RunDue();
         scene.FlushDestroyed();
 
+        if (!runGui)
+            return;
         var mouse = GuiMouse();
         RunGuiPass(GuiEventType.Layout, mouse, Vector2.Zero);
         RunGuiPass(GuiEventType.Repaint, mouse, Vector2.Zero);

@@ -9,6 +9,6 @@ public interface ISoundOutput : IDisposable
     void Attach(Sound sound);
     /// <summary>Gets the clip ready before its first play; called once per clip.</summary>
     void Load(SoundClip clip);
-    /// <summary>Starts the clip once at this volume (0..1); never waits for the device.</summary>
-    void Play(SoundClip clip, float volume);
+    /// <summary>Starts the clip once at this volume (0..1) and pan (-1 left .. 1 right); never waits for the device.</summary>
+    void Play(SoundClip clip, float volume, float pan);
 }

@@ -11,6 +11,7 @@ public enum Key
 {
     None, Escape, Enter, Backspace, Delete, Tab, Space, Left, Right, Up, Down, Plus, Minus, Home, End,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12, M,
+    A, B, D, P, S, W,
 }
 
 /// <summary>

@@ -83,10 +83,10 @@ public sealed class Sound
     }
 
     /// <summary>
-    /// Plays the clip once at its gain times the effects volume, unless it sounded less than
+    /// Plays the clip once at its gain times the effects volume, from the side given by the pan, unless it sounded less than
     /// <see cref="RepeatGap"/> ago or <see cref="MaxEffects"/> are still sounding. Returns whether it played.
     /// </summary>
-    public bool Play(SoundClip clip, float gain = 1f)
+    public bool Play(SoundClip clip, float gain = 1f, float pan = 0f)
     {
         if (muted || !output.available || clip.index < 0 || clip.index >= lastPlayed.Length)
             return false;
@@ -109,7 +109,7 @@ public sealed class Sound
             return false;
         effectEnds[free] = now + clip.duration;
         lastPlayed[clip.index] = now;
-        output.Play(clip, volume);
+        output.Play(clip, volume, float.IsFinite(pan) ? Math.Clamp(pan, -1f, 1f) : 0f);
         return true;
     }
 
@@ -139,9 +139,17 @@ public sealed class Sound
             return;
         }
         theme.Restart();
-        fading = music;
-        fadeOut = fading != null ? fadeIn : 0f;
-        fadeIn = fading != null ? 0f : 1f;
+        if (music != null)
+        {
+            fading = music;
+            fadeOut = fadeIn;
+            fadeIn = 0f;
+        }
+        else
+        {
+            // A theme still fading out after a stop goes on fading; with none, the volume's glide starts it.
+            fadeIn = fading != null ? 0f : 1f;
+        }
         music = theme;
     }
 
@@ -195,7 +203,7 @@ public sealed class Sound
                 if (fadeOut > 0f)
                     fadeOut = Math.Max(0f, fadeOut - step);
                 // Linear fades sum to one: a change of theme is never louder than either theme.
-                float s = (a[i] * fadeIn + b[i] * fadeOut) * musicGain;
+                float s = (a[i] * fadeIn + (fading != null ? b[i] * fadeOut : 0f)) * musicGain;
                 dst[i] = (short)(Math.Clamp(s, -1f, 1f) * short.MaxValue);
             }
             if (fadeOut <= 0f)

@@ -13,7 +13,7 @@ public sealed partial class Main
         bool heard = CanHear(xm, ym);
         settlearrival(xm, ym, xo, yo, n, unittype, u, ismonster, M);
         if (heard)
-            SoundOfArrival(u, before, CellOwner(xm, ym), ismonster != 0);
+            SoundOfArrival(u, before, CellOwner(xm, ym), ismonster != 0, PanOf(xm));
         // At night ships that left their cell empty no longer light up its surroundings.
         if (night && unittype == 1 && u == umode && gnosols(xo, yo) == 0)
         {

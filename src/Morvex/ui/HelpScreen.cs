@@ -16,6 +16,7 @@ public sealed partial class Main
         ("Workers", "Tap a mine, a village or a wood camp twice to add a worker. Every worker yields one unit every production tick."),
         ("Fights", "Walls and castles absorb attackers first. Then your soldiers fight the defenders. Win every land cell to conquer the map."),
         ("View", "Drag to look around; the wheel or + and - zoom; the minimap in the corner moves the view. \"zoom\" shows the whole board."),
+        ("Keys", keyhelptext),
     ];
 
     public void starthelp()

@@ -13,6 +13,8 @@ public class CommandLineTests
     [InlineData("--size", "540x-960")]
     [InlineData("--data-dir", "--frames", "3")]
     [InlineData("--screenshot")]
+    [InlineData("--show")]
+    [InlineData("--show", "nowhere")]
     public void Bad_options_print_the_usage_and_exit_with_2(params string[] args)
     {
         var run = DesktopProgram.Run(args, virtualDisplay: false);
@@ -29,5 +31,6 @@ public class CommandLineTests
 
         Assert.Equal(0, run.exitCode);
         Assert.Contains("--screenshot FILE", run.stdout);
+        Assert.Contains("--show SCREEN", run.stdout);
     }
 }

@@ -63,6 +63,65 @@ public sealed class SmokeTests : IDisposable
         Assert.Equal(first, second);
     }
 
+    [Fact]
+    public void Settings_left_in_the_old_folder_are_moved_to_the_platform_folder_and_played_with()
+    {
+        string home = Path.Combine(folder, "home");
+        string old = Path.Combine(home, ".config", "Morvex");
+        Directory.CreateDirectory(old);
+        File.WriteAllText(Path.Combine(old, "settings.json"), "{\"format\":1,\"strings\":{\"playername\":\"Oldtimer\"}}");
+        // Only the home decides: no data folder named, and no XDG folders of the machine running the tests.
+        var env = new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = "", ["XDG_CONFIG_HOME"] = "" };
+
+        var first = DesktopProgram.Run(["--frames", "3"], virtualDisplay: true, env);
+        var second = DesktopProgram.Run(["--frames", "3"], virtualDisplay: true, env);
+
+        Assert.True(first.exitCode == 0 && second.exitCode == 0, first.stderr + second.stderr);
+        string fresh = Path.Combine(home, ".local", "share", "Morvex");
+        Assert.False(File.Exists(Path.Combine(old, "settings.json")));
+        Assert.Contains("\"Oldtimer\"", File.ReadAllText(Path.Combine(fresh, "settings.json")));
+        string log = File.ReadAllText(Path.Combine(fresh, "morvex.log"));
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(log, "moved .*settings.json"));
+    }
+
+    [Theory]
+    // stored window         what opens (the virtual display is 1280 x 1024)   what is stored after
+    [InlineData(700, 800, 0, 700, 800, 700, 800)]
+    [InlineData(300, 300, 0, 540, 600, 540, 600)]
+    [InlineData(620, 900, 1, 1280, 1024, 620, 900)]
+    public void The_window_opens_as_the_player_left_it_and_is_remembered_again(
+        int width, int height, int fullScreen, int openWidth, int openHeight, int keptWidth, int keptHeight)
+    {
+        File.WriteAllText(Path.Combine(folder, "settings.json"),
+            $"{{\"format\":1,\"ints\":{{\"windowwidth\":{width},\"windowheight\":{height},\"windowfullscreen\":{fullScreen}}}}}");
+        string shot = Path.Combine(folder, "shot.png");
+
+        var run = DesktopProgram.Run(["--frames", "12", "--screenshot", shot, "--data-dir", folder], virtualDisplay: true);
+
+        Assert.True(run.exitCode == 0, run.stderr);
+        var image = PngReader.Read(shot);
+        Assert.Equal((openWidth, openHeight), (image.width, image.height));
+        var kept = new Morvex.Platform.FileSettingsStore(folder);
+        Assert.Equal((keptWidth, keptHeight, fullScreen),
+            (kept.GetInt("windowwidth"), kept.GetInt("windowheight"), kept.GetInt("windowfullscreen")));
+    }
+
+    [Fact]
+    public void A_size_on_the_command_line_neither_takes_up_nor_replaces_the_remembered_window()
+    {
+        File.WriteAllText(Path.Combine(folder, "settings.json"),
+            "{\"format\":1,\"ints\":{\"windowwidth\":700,\"windowheight\":800,\"windowfullscreen\":1}}");
+        string shot = Path.Combine(folder, "shot.png");
+
+        var run = DesktopProgram.Run(["--size", "600x400", "--frames", "12", "--screenshot", shot, "--data-dir", folder], virtualDisplay: true);
+
+        Assert.True(run.exitCode == 0, run.stderr);
+        var image = PngReader.Read(shot);
+        Assert.Equal((600, 400), (image.width, image.height));
+        var kept = new Morvex.Platform.FileSettingsStore(folder);
+        Assert.Equal((700, 800, 1), (kept.GetInt("windowwidth"), kept.GetInt("windowheight"), kept.GetInt("windowfullscreen")));
+    }
+
     public static TheoryData<byte[]> BrokenFonts => new()
     {
         System.Text.Encoding.ASCII.GetBytes("not a font at all\n"),

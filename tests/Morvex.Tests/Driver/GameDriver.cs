@@ -117,6 +117,24 @@ public sealed class GameDriver : IDisposable
         Frame();
     }
 
+    /// <summary>A key struck once: down for one frame, up the next.</summary>
+    public void PressKey(Key key)
+    {
+        backend.Key(key, true);
+        Frame();
+        backend.Key(key, false);
+        Frame();
+    }
+
+    /// <summary>A key held down for this many frames, then let go.</summary>
+    public void HoldKey(Key key, int frames)
+    {
+        backend.Key(key, true);
+        Frames(frames);
+        backend.Key(key, false);
+        Frame();
+    }
+
     /// <summary>Presses at one screen point, moves in steps to another, releases there.</summary>
     public void Drag(Vector2 from, Vector2 to, int steps = 8)
     {

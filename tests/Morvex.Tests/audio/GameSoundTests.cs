@@ -39,6 +39,36 @@ public class GameSoundTests
         Assert.Equal("menu", d.host.sound.music?.name);
     }
 
+    [Fact]
+    public void A_player_hears_the_menu_theme_then_on_play_the_board_theme_and_the_orders_they_give()
+    {
+        using var d = new GameDriver(seed: 3);
+        var m = d.main;
+        m.clockTicks = () => 1003;
+        d.Frame();
+        Assert.Equal("menu", d.host.sound.music?.name);
+
+        d.Press("play");
+        d.Frame();
+        Assert.False(m.showmenu);
+        Assert.Equal("board", d.host.sound.music?.name);
+        Heard(d.host).Clear();
+        for (int x = 0; x < m.bosiz; x++)
+            for (int y = 0; y < m.bosiz; y++)
+                if (m.gid(x, y) == m.umode && m.gnosols(x, y) >= 2)
+                    for (int dir = 1; dir <= 4; dir++)
+                        if (m.island(x + Main.dirToDx[dir], y + Main.dirToDy[dir]))
+                        {
+                            m.startmove(x + Main.dirToDx[dir], y + Main.dirToDy[dir], x, y, m.umode, m.gnosols(x, y) / 2);
+                            break;
+                        }
+        d.GameSeconds(10f);
+
+        var names = Names(d.host);
+        Assert.Contains("send", names);
+        Assert.Contains(names, n => n is "conquest" or "fight");
+    }
+
     [Theory]
     [InlineData(2, 22, "night")]
     [InlineData(2, 12, "board")]
@@ -115,6 +145,26 @@ public class GameSoundTests
         b.Land(4, 4, owner, 5);
         b.m.arrivesols(4, 4, 3, 4, n, 0, attacker, 0, null);
         Assert.Equal(heard == null ? [] : [heard], Names(b.d.host));
+    }
+
+    [Theory]
+    [InlineData(2, -0.6f, -0.4f)]
+    [InlineData(3, -0.45f, -0.2f)]
+    [InlineData(4, -0.01f, 0.01f)]
+    [InlineData(6, 0.4f, 0.6f)]
+    public void A_fight_is_heard_from_the_side_of_the_view_it_is_on(int x, float least, float most)
+    {
+        using var b = Board();
+        b.m.arrivesols(x, 4, x, 3, 1, 0, H, 0, null);
+        Assert.InRange(Assert.Single(Heard(b.d.host).effects).pan, least, most);
+    }
+
+    [Fact]
+    public void Messages_and_the_end_of_a_game_are_heard_from_the_middle()
+    {
+        using var b = Board();
+        b.m.setmsg(24, "Hello", 0, -1, 0);
+        Assert.Equal(0f, Assert.Single(Heard(b.d.host).effects).pan);
     }
 
     [Fact]

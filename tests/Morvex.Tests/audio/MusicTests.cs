@@ -71,7 +71,10 @@ public class MusicTests
     {
         var theme = MusicComposer.Compose(Style(name));
         var buf = new float[Sound.SampleRate];
-        theme.Render(buf.AsSpan(0, 16));
+        // A whole warm-up pass first: the first calls may be jitted again at a higher tier, which allocates.
+        for (int second = 0; second < 20; second++)
+            theme.Render(buf);
+        theme.Restart();
         long before = GC.GetAllocatedBytesForCurrentThread();
         double energy = 0;
         float peak = 0;

@@ -292,16 +292,19 @@ public class HeatMapTests
     }
 
     [Theory]
-    [InlineData(1, 0)]
-    [InlineData(2, 1)]
-    [InlineData(3, 3)]
-    public void The_rebuild_matches_the_cell_by_cell_spreading_on_a_mixed_board(int seed, int dif)
+    [InlineData(1, 0, 30)]
+    [InlineData(2, 1, 30)]
+    [InlineData(3, 3, 30)]
+    [InlineData(4, 2, 9)]     // columns too short for a whole vector between their ends
+    [InlineData(5, 2, 10)]    // exactly one vector between the ends
+    [InlineData(6, 1, 48)]
+    public void The_rebuild_matches_the_cell_by_cell_spreading_on_a_mixed_board(int seed, int dif, int size)
     {
-        using var b = new BotBoard(size: 30, seed: seed);
+        using var b = new BotBoard(size: size, seed: seed);
         var rnd = new Random(seed);
         int[] ids = [0, 0, 0, 1, 1, 2, 4, 6, H, H, 12, 13, 15, Me, Me, Me];
-        for (int x = 0; x < 30; x++)
-            for (int y = 0; y < 30; y++)
+        for (int x = 0; x < size; x++)
+            for (int y = 0; y < size; y++)
             {
                 int g = ids[rnd.Next(ids.Length)];
                 if (g == 0)

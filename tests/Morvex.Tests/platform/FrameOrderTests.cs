@@ -35,6 +35,28 @@ public sealed class FrameOrderTests
     }
 
     [Fact]
+    public void A_host_without_gui_passes_still_starts_updates_runs_due_calls_and_destroys_but_never_calls_OnGUI()
+    {
+        using var f = new HostFixture(options: new HostOptions { runGui = false });
+        var log = f.log;
+        var doomed = f.host.scene.Create("doomed");
+        Probe a = null!;
+        a = f.Add("a", p =>
+        {
+            p.Register("call", () => { log.Add("call"); p.host.scene.Destroy(doomed); });
+            p.onStart = () => a.Invoke("call", 0f);
+            p.onGui = g => log.Add("gui " + g.current.type);
+        });
+
+        f.PointerFrame(new Vector2(10, 10), down: true);
+        f.Frame();
+
+        Assert.Equal(new[] { "a.start", "a.update", "call", "a.update" }, log);
+        Assert.DoesNotContain(doomed, f.host.scene.all);
+        Assert.Equal(0, a.guiPasses);
+    }
+
+    [Fact]
     public void Updates_run_in_creation_order_and_a_component_made_during_Update_starts_next_frame()
     {
         using var f = new HostFixture();

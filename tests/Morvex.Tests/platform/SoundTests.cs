@@ -92,6 +92,20 @@ public class SoundTests
     }
 
     [Theory]
+    [InlineData(0.3f, 0.3f)]
+    [InlineData(-4f, -1f)]
+    [InlineData(2f, 1f)]
+    [InlineData(float.NaN, 0f)]
+    public void A_pan_beyond_either_side_is_held_at_that_side(float given, float kept)
+    {
+        var r = new Rig();
+        var clip = r.Clip("a", 0.1f);
+        r.backend.Frame();
+        r.sound.Play(clip, 1f, given);
+        Assert.Equal(kept, Assert.Single(r.output.effects).pan);
+    }
+
+    [Theory]
     [InlineData(1.7f, 1f)]
     [InlineData(-3f, 0f)]
     [InlineData(float.NaN, 0f)]
@@ -137,6 +151,27 @@ public class SoundTests
         Assert.Equal("two", r.sound.music?.name);
         Assert.All(fade, s => Assert.InRange(s / (float)short.MaxValue, 0.39f, 0.401f));
         Assert.Equal(1, two.restarts);
+    }
+
+    [Fact]
+    public void A_theme_started_while_another_fades_out_after_a_stop_comes_in_gently()
+    {
+        var r = new Rig();
+        r.sound.AddMusic(new Constant("one", 0.8f));
+        r.sound.AddMusic(new Constant("two", 0.8f));
+        r.sound.musicVolume = 1f;
+        r.sound.PlayMusic("one");
+        var buf = new short[Sound.SampleRate];
+        r.sound.RenderMusic(buf);
+        r.sound.StopMusic();
+        r.sound.RenderMusic(buf.AsSpan(0, Sound.SampleRate / 2));
+        r.sound.PlayMusic("two");
+        var after = new short[(int)(Sound.CrossFade * Sound.SampleRate)];
+        r.sound.RenderMusic(after);
+
+        Assert.All(after, s => Assert.InRange(s / (float)short.MaxValue, 0f, 0.8f));
+        Assert.True(after[0] < short.MaxValue * 0.8f * 0.75f, $"the new theme jumped in at {after[0]}");
+        Assert.Equal(0.8f, after[^1] / (float)short.MaxValue, 2);
     }
 
     [Fact]
@@ -187,7 +222,7 @@ public class SoundTests
         public bool available => false;
         public void Attach(Sound sound) { }
         public void Load(SoundClip clip) => loads++;
-        public void Play(SoundClip clip, float volume) => plays++;
+        public void Play(SoundClip clip, float volume, float pan) => plays++;
         public void Dispose() { }
     }
 
@@ -203,5 +238,22 @@ public class SoundTests
 
         Assert.False(sound.Play(clip));
         Assert.Equal((0, 0), (output.loads, output.plays));
+    }
+
+    [Fact]
+    public void The_recording_keeps_the_latest_plays_in_order_and_stays_bounded()
+    {
+        var r = new Rig();
+        r.backend.frameTime = 0.11f;
+        var clip = r.Clip("a", 0f);
+        for (int i = 0; i < 3000; i++)
+        {
+            r.backend.Frame();
+            Assert.True(r.sound.Play(clip));
+        }
+        var kept = r.output.effects;
+        Assert.InRange(kept.Count, RecordingSoundOutput.Kept / 2, RecordingSoundOutput.Kept);
+        Assert.Equal(r.backend.host.time.unscaledTime, kept[^1].time, 6);
+        Assert.True(kept.Zip(kept.Skip(1)).All(p => p.First.time < p.Second.time));
     }
 }

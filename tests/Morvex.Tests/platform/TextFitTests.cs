@@ -64,6 +64,26 @@ public class TextFitTests
     }
 
     [Fact]
+    public void A_caption_that_changes_between_frames_is_fitted_again_in_the_same_place()
+    {
+        using var f = Measuring();
+        string text = "x";
+        var style = new GuiStyle { fontSize = 24 };
+        f.Add("screen", p => p.onGui = g => g.Label(new Rect(0, 0, 80, 40), text, style));
+        f.Frame();
+        int SizeDrawn() => f.gui.drawCommands.Single(c => c.kind == GuiDrawKind.Text).fontSize;
+        Assert.Equal(24, SizeDrawn());
+
+        text = "Woodlogging: 12";
+        f.Frame();
+        Assert.True(SizeDrawn() < 24);
+
+        text = "x";
+        f.Frame();
+        Assert.Equal(24, SizeDrawn());
+    }
+
+    [Fact]
     public void Text_that_cannot_fit_stops_shrinking_at_the_smallest_readable_size()
     {
         using var f = Measuring();

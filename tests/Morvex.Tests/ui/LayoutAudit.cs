@@ -12,7 +12,11 @@ public static class LayoutAudit
     // Rectangles from the layout are fractional, glyph advances whole.
     private const float Slack = 0.5f;
 
-    /// <summary>Overlaps the game means to have, each with its reason; matched by the two captions in either order.</summary>
+    /// <summary>
+    /// Overlaps the game means to have, each with its reason; matched by the two captions in either order. None
+    /// at present: the board's own labels pass under the display's buttons, but they are drawn a layer deeper
+    /// (depth 3), and only controls of one layer are compared; a pop-up covers the screen behind it the same way.
+    /// </summary>
     public static readonly (string a, string b, string reason)[] IntendedOverlaps = [];
 
     public static List<string> Problems(Host host)
@@ -90,9 +94,13 @@ public static class LayoutAudit
         }
 
         var pressable = gui.controls.Where(c => c.kind is GuiControlKind.Button or GuiControlKind.PictureButton or GuiControlKind.TextField).ToList();
-        foreach (var c in pressable)
-            if (!Inside(c.rect, window))
-                problems.Add($"button \"{Caption(c.text)}\" leaves the window at {c.rect}");
+        // What is recorded of a control is its visible part; its plate and text show where it really lies.
+        foreach (var cmd in cmds)
+        {
+            bool plate = cmd.kind == GuiDrawKind.Fill && cmd.style != null;
+            if ((plate || cmd.kind == GuiDrawKind.Text) && cmd.depth < 3 && !Inside(cmd.rect, window))
+                problems.Add(plate ? $"a control's plate leaves the window at {cmd.rect}" : $"the box of \"{Caption(cmd.text ?? "")}\" leaves the window at {cmd.rect}");
+        }
         foreach (var t in texts)
             foreach (var c in pressable)
             {

@@ -130,6 +130,9 @@ public sealed class ScreenTour
             d.Press("Go!");
         d.GameSeconds(3f);
         Check(d, "game");
+        d.PressKey(Key.P);
+        Check(d, "game, paused");
+        d.PressKey(Key.P);
 
         foreach (var (kind, id) in new[]
         {

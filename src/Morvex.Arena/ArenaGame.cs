@@ -1,0 +1,184 @@
+using System.Diagnostics;
+using Morvex.Platform;
+
+namespace Morvex.Arena;
+
+/// <summary>
+/// One game on its own host: the land is entered as a player enters it, the human's colour is handed to a
+/// stand-in bot, and frames run on a manual clock as fast as the machine allows until the game ends.
+/// </summary>
+public sealed class ArenaGame : IDisposable
+{
+    /// <summary>Unscaled seconds per frame: the longest frame the clock lets through.</summary>
+    public const float frameTime = GameClock.MaxFrameDelta;
+
+    public readonly GameSetup setup;
+    public readonly HeadlessBackend backend;
+    public readonly Main main;
+    public BotPlayer standin { get; private set; } = null!;
+    private readonly ArenaCheck? checker;
+    private int startStep;
+    private string fault = "";
+    private bool entered;
+
+    public Host host => backend.host;
+
+    public ArenaGame(GameSetup setup)
+    {
+        this.setup = setup;
+        backend = new HeadlessBackend(new HostOptions { randomSeed = setup.seed, runGui = setup.gui });
+        backend.frameTime = frameTime;
+        main = Main.Create(backend.host);
+        if (setup.check)
+        {
+            checker = new ArenaCheck(main);
+            host.onError += ex => fault = fault.Length > 0 ? fault : "callback exception: " + ex;
+        }
+    }
+
+    /// <summary>Enters the land at the chosen difficulty and seats the stand-in on the human's colour.</summary>
+    public void Enter()
+    {
+        if (entered)
+            return;
+        entered = true;
+        backend.Frame();
+        var m = main;
+        // Opponents' names are drawn from the clock; the seed stands in for it so that a game replays.
+        int seed = setup.seed;
+        m.clockTicks = () => seed;
+        var land = setup.land;
+        if (land.campaign)
+        {
+            m.worldmap.curolworld = land.world;
+            m.worldmap.poststart();
+            m.landsel = land.land;
+            m.mapname = m.worldmap.names[land.land];
+            m.bosiz = m.worldmap.landsiz[land.land];
+        }
+        else
+        {
+            m.worldmap.metanr = -1;
+            m.bosiz = land.size;
+        }
+        m.manualdif = true;
+        m.createroomonserver();
+        m.choosedifficulty(setup.difficulty);
+        // What "Go!" on the opening story does.
+        m.menumode = 0;
+        m.showmenu = false;
+        standin = m.addstandin();
+        host.time.timeScale = setup.speed;
+        startStep = m.gamestep;
+    }
+
+    public bool over => main.umode == 0 || fault.Length > 0;
+
+    /// <summary>Plays to the end, the time limit or the first fault.</summary>
+    public GameResult Play()
+    {
+        var watch = Stopwatch.StartNew();
+        Enter();
+        double limit = setup.maxMinutes * 60.0;
+        while (!over && host.time.timePrecise < limit)
+        {
+            backend.Frame();
+            if (checker != null && fault.Length == 0 && checker.Find() is { } broken)
+                fault = broken;
+        }
+        return Result(watch.Elapsed.TotalSeconds);
+    }
+
+    public void Dispose() => backend.Dispose();
+
+    private GameResult Result(double wall)
+    {
+        var m = main;
+        var end = fault.Length > 0 ? GameEnd.Fault
+            : m.umode != 0 ? GameEnd.TimeOut
+            : m.menumode == 6 ? GameEnd.Victory
+            : GameEnd.Defeat;
+        int human = Main.player0;
+        var cells = new int[Main.maxid];
+        int landCells = 0;
+        foreach (byte id in m.id)
+        {
+            if (id < Main.player0)
+                continue;
+            landCells++;
+            if (id < Main.maxid)
+                cells[id]++;
+        }
+        int winner = -1;
+        if (end == GameEnd.Victory)
+        {
+            winner = human;
+        }
+        else if (end == GameEnd.Defeat)
+        {
+            for (int c = Main.player0 + 1; c < Main.maxid; c++)
+                if (cells[c] > 0 && (winner < 0 || cells[c] > cells[winner]))
+                    winner = c;
+        }
+        return new GameResult
+        {
+            index = setup.index,
+            land = setup.land.ToString(),
+            seed = setup.seed,
+            difficulty = setup.difficulty,
+            mapname = m.mapname,
+            end = end,
+            winner = winner,
+            winnername = winner < 0 ? "" : winner == human ? "human" : WinnerName(winner),
+            gameMinutes = host.time.time / 60f,
+            ticks = m.gamestep - startStep,
+            frames = backend.frameCount,
+            humanCells = cells[human],
+            landCells = landCells,
+            errors = host.errors.Count,
+            fault = fault,
+            replay = end == GameEnd.Fault ? setup.replay : "",
+            fingerprint = Fingerprint(),
+            wallSeconds = wall,
+        };
+    }
+
+    private string WinnerName(int c)
+    {
+        string name = main.allnames[c];
+        return string.IsNullOrEmpty(name) ? "colour " + c : name;
+    }
+
+    /// <summary>FNV-1a over the board layers and the groups under way.</summary>
+    private string Fingerprint()
+    {
+        var m = main;
+        ulong h = 14695981039346656037UL;
+        void Add(int v)
+        {
+            unchecked
+            {
+                h = (h ^ (uint)v) * 1099511628211UL;
+            }
+        }
+        for (int c = 0; c < m.id.Length; c++)
+        {
+            Add(m.id[c]);
+            Add(m.nosols[c]);
+            Add(m.build[c]);
+            Add(m.noord[c]);
+            Add(m.def[c]);
+        }
+        foreach (var g in m.msols)
+        {
+            Add(g.xo);
+            Add(g.yo);
+            Add(g.xm);
+            Add(g.ym);
+            Add(g.n);
+            Add(g.u);
+        }
+        Add(m.gamestep);
+        return h.ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
+    }
+}

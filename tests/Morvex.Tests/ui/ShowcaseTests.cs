@@ -1,0 +1,40 @@
+using Morvex.Tests.Driver;
+
+namespace Morvex.Tests.Ui;
+
+/// <summary>The screens the command line can open for a picture are the ones a player would see there.</summary>
+public class ShowcaseTests
+{
+    [Theory]
+    [InlineData("menu", true, 0, "play")]
+    [InlineData("worldmap", true, 24, "other\nworld")]
+    [InlineData("landinfo", true, 25, "CONQUER!")]
+    [InlineData("xp", true, 20, "+1")]
+    [InlineData("ranks", true, 49, "Close")]
+    [InlineData("help", true, 10, "next")]
+    [InlineData("settings", true, 50, "x")]
+    [InlineData("about", true, 17, "Close")]
+    [InlineData("difficulty", true, 9, "easy")]
+    [InlineData("game", false, 0, "exit")]
+    [InlineData("build", true, 8, "Close")]
+    [InlineData("info", true, 1, "Close")]
+    [InlineData("battlelog", true, 13, "X")]
+    [InlineData("victory", true, 6, "Close")]
+    [InlineData("defeat", true, 12, "Close")]
+    public void Each_screen_opens_on_the_first_frames_with_its_buttons(string screen, bool menu, int mode, string button)
+    {
+        using var d = new GameDriver(start: false);
+        d.host.scene.Create("Showcase").AddComponent(new Showcase(d.main, screen));
+        d.Frames(3);
+
+        Assert.Equal((menu, mode), (d.main.showmenu, d.main.menumode));
+        Assert.Contains(button, d.Buttons());
+    }
+
+    [Fact]
+    public void An_unknown_screen_is_refused_with_the_list_of_screens()
+    {
+        var ex = Assert.Throws<ArgumentException>(() => new Showcase(null!, "nowhere"));
+        Assert.Contains("worldmap", ex.Message);
+    }
+}
