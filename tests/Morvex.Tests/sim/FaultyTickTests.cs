@@ -43,4 +43,24 @@ public class FaultyTickTests
         Assert.Contains("exit", p.d.Buttons());
         Assert.Single(p.d.host.log.lines, l => l.Contains("IndexOutOfRangeException") && l.Contains("   at "));
     }
+
+    [Fact]
+    public void Every_turn_of_the_bots_and_the_stand_in_schedules_one_next_turn()
+    {
+        using var d = new Tests.Driver.GameDriver(seed: 6);
+        var m = d.main;
+        m.worldmap.metanr = -1;
+        m.bosiz = 24;
+        m.clockTicks = () => 66;
+        m.createroomonserver();
+        m.addstandin();
+        d.host.time.timeScale = 4f;
+        d.GameSeconds(20f);
+        int early = d.host.scheduler.pendingCount;
+
+        d.GameSeconds(40f);
+
+        // A turn that scheduled two would double the calls at every turn.
+        Assert.InRange(d.host.scheduler.pendingCount, 1, early + 10);
+    }
 }
