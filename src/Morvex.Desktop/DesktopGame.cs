@@ -29,6 +29,7 @@ public sealed class DesktopGame : Game
     private TextureCache? textures;
     private SceneRenderer? scene;
     private GuiRenderer? gui;
+    private FrameTarget? frame;
     private int framesDrawn;
     private int appliedFrameRate;
     private bool quitNotified;
@@ -172,6 +173,9 @@ public sealed class DesktopGame : Game
         textures = new TextureCache(GraphicsDevice);
         scene = new SceneRenderer(GraphicsDevice, batch, textures, pixel);
         gui = new GuiRenderer(GraphicsDevice, batch, textures, pixel, measurer, scene);
+        string? driver = SdlLibrary.CurrentVideoDriver();
+        frame = new FrameTarget(GraphicsDevice, FrameTarget.SurfaceIsFixedSize(driver));
+        host.log.Info($"video driver {driver ?? "unknown"}");
         SyncScreenSize();
     }
 
@@ -220,13 +224,15 @@ public sealed class DesktopGame : Game
     protected override void Draw(GameTime gameTime)
     {
         textures!.BeginFrame();
+        frame!.Begin();
         GraphicsDevice.Viewport = new Viewport(0, 0, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
-        GraphicsDevice.Clear(XnaColor.Black);
+        GraphicsDevice.Clear(host.screen.backing.ToXna());
         scene!.RenderCameras(host);
         gui!.Render(host);
+        frame.End(batch!);
         framesDrawn++;
 
-        // The back buffer is read before it is presented: afterwards its content is undefined.
+        // The frame is read before it is presented: afterwards the back buffer's content is undefined.
         var request = services.TakeCaptureRequest();
         if (request != null)
             Capture(request);
@@ -249,10 +255,7 @@ public sealed class DesktopGame : Game
     {
         try
         {
-            var pp = GraphicsDevice.PresentationParameters;
-            int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
-            var data = new XnaColor[w * h];
-            GraphicsDevice.GetBackBufferData(data);
+            var data = frame!.Read(out int w, out int h);
             var bytes = MemoryMarshal.AsBytes(data.AsSpan());
             // The back buffer's alpha is whatever blending left there; a screenshot is opaque.
             for (int i = 3; i < bytes.Length; i += 4)
@@ -298,6 +301,7 @@ public sealed class DesktopGame : Game
     {
         input.Attach(null);
         buttonEvents?.Dispose();
+        frame?.Dispose();
         textures?.Dispose();
         pixel?.Dispose();
         batch?.Dispose();

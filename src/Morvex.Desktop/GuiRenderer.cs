@@ -22,6 +22,7 @@ public sealed class GuiRenderer
     private IReadOnlyList<GuiCommand> commands = Array.Empty<GuiCommand>();
     private TextPalette? palette;
     private bool begun;
+    private bool opaqueBatch;
     private Rectangle clipRect;
     // GUI coordinates are the game column's; the column stands this far right of the window's left edge.
     private int offsetX;
@@ -59,7 +60,8 @@ public sealed class GuiRenderer
             var clip = ToPixels(cmd.clip);
             if (clip.Width <= 0 || clip.Height <= 0)
                 continue;
-            Begin(clip);
+            // An opaque fill needs no blending, and the software rasteriser fills it much faster without.
+            Begin(clip, cmd.kind == GuiDrawKind.Fill && cmd.color.a >= 1f);
             switch (cmd.kind)
             {
                 case GuiDrawKind.Fill:
@@ -112,14 +114,15 @@ public sealed class GuiRenderer
     /// Clips by drawing into a viewport of the clip rectangle, shifted back so that GUI coordinates still
     /// hold. (The scissor test clipped against a stale height once the window had been resized.)
     /// </summary>
-    private void Begin(Rectangle clip)
+    private void Begin(Rectangle clip, bool opaque)
     {
-        if (begun && clip == clipRect)
+        if (begun && clip == clipRect && opaque == opaqueBatch)
             return;
         End();
         clipRect = clip;
+        opaqueBatch = opaque;
         device.Viewport = new Viewport(clip);
-        batch.Begin(SpriteSortMode.Deferred, BlendState.NonPremultiplied, SamplerState.PointClamp, null, RasterizerState.CullNone,
+        batch.Begin(SpriteSortMode.Deferred, opaque ? BlendState.Opaque : BlendState.NonPremultiplied, SamplerState.PointClamp, null, RasterizerState.CullNone,
             null, Matrix.CreateTranslation(offsetX - clip.X, -clip.Y, 0f));
         begun = true;
     }

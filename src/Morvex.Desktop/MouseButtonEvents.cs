@@ -40,32 +40,15 @@ public sealed class MouseButtonEvents : IDisposable
 
     public static MouseButtonEvents? TryCreate(Log log)
     {
-        foreach (string candidate in LibraryCandidates())
+        if (SdlLibrary.TryGetExport("SDL_AddEventWatch", out var add) &&
+            SdlLibrary.TryGetExport("SDL_DelEventWatch", out var del))
         {
-            if (!NativeLibrary.TryLoad(candidate, out var lib))
-                continue;
-            if (NativeLibrary.TryGetExport(lib, "SDL_AddEventWatch", out var add) &&
-                NativeLibrary.TryGetExport(lib, "SDL_DelEventWatch", out var del))
-            {
-                return new MouseButtonEvents(
-                    Marshal.GetDelegateForFunctionPointer<WatchFunction>(add),
-                    Marshal.GetDelegateForFunctionPointer<WatchFunction>(del));
-            }
+            return new MouseButtonEvents(
+                Marshal.GetDelegateForFunctionPointer<WatchFunction>(add),
+                Marshal.GetDelegateForFunctionPointer<WatchFunction>(del));
         }
         log.Warn("SDL's event watch is not available; mouse buttons are polled once a frame");
         return null;
-    }
-
-    /// <summary>Where MonoGame's SDL library may lie, most specific first.</summary>
-    internal static IEnumerable<string> LibraryCandidates()
-    {
-        string name = OperatingSystem.IsWindows() ? "SDL2.dll" : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib" : "libSDL2-2.0.so.0";
-        string os = OperatingSystem.IsWindows() ? "win" : OperatingSystem.IsMacOS() ? "osx" : "linux";
-        string arch = RuntimeInformation.ProcessArchitecture.ToString().ToLowerInvariant();
-        yield return Path.Combine(AppContext.BaseDirectory, "runtimes", $"{os}-{arch}", "native", name);
-        yield return Path.Combine(AppContext.BaseDirectory, "runtimes", os, "native", name);
-        yield return Path.Combine(AppContext.BaseDirectory, name);
-        yield return name;
     }
 
     private int OnEvent(IntPtr userdata, IntPtr e)

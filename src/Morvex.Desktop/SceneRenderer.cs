@@ -69,7 +69,9 @@ public sealed class SceneRenderer
             return;
         device.Viewport = new Viewport(x0, y0, x1 - x0, y1 - y0);
 
-        batch.Begin(SpriteSortMode.Deferred, BlendState.NonPremultiplied, SamplerState.PointClamp, null, RasterizerState.CullNone);
+        // An opaque background needs no blending, which a software rasteriser pays for on every pixel.
+        var blend = cam.backgroundColor.a >= 1f ? BlendState.Opaque : BlendState.NonPremultiplied;
+        batch.Begin(SpriteSortMode.Deferred, blend, SamplerState.PointClamp, null, RasterizerState.CullNone);
         batch.Draw(pixel, new Rectangle(0, 0, x1 - x0, y1 - y0), cam.backgroundColor.ToXna());
         batch.End();
 

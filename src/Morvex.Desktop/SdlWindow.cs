@@ -39,7 +39,7 @@ public sealed class SdlWindow
 
     public static SdlWindow? TryCreate(Log log)
     {
-        foreach (string candidate in MouseButtonEvents.LibraryCandidates())
+        foreach (string candidate in SdlLibrary.Candidates())
         {
             if (!NativeLibrary.TryLoad(candidate, out var lib))
                 continue;

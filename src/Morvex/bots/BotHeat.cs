@@ -295,7 +295,8 @@ public sealed partial class BotPlayer
 
         if (focx == -1)
         {
-            m.RPCchat(botname + " has been defeated.", umode);
+            // Said once, by the log and not as a chat line: a bot out of the game has nothing more to say.
+            m.AddToBattleLog(botname + " has been defeated.");
             m.setnamelist();
             return;
         }

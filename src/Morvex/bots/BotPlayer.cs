@@ -172,7 +172,9 @@ public sealed partial class BotPlayer : Component
             {
                 m.doprovoke(closex, closey, human, umode);
                 provokecount = rnd.Range(0, 60) + 20;
-                m.RPCchat(botname + ": Mass Attack!!", umode);
+                // A defeated bot can send nothing, so it threatens nothing either.
+                if (hasvalidfocuspoint())
+                    m.RPCchat(botname + ": Mass Attack!!", umode);
             }
         }
 

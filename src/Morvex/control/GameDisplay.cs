@@ -256,9 +256,23 @@ public sealed partial class Main
         return new Rect(s.X, H - s.Y - H / n, size.width, size.height);
     }
 
+    /// <summary>
+    /// The selection outlives a capture of its cell: the human never refunds, pays for or orders another
+    /// colour's site. True, with the notice, when the cell is not the human's.
+    /// </summary>
+    private bool notownland(int x, int y)
+    {
+        if (gid(x, y) == umode)
+            return false;
+        setmsg(24, "Not your land", 0, -1, 0);
+        return true;
+    }
+
     /// <summary>Cancels the pending orders of a castle, shipyard or trebuchet and refunds them.</summary>
     public void stoporders(int x, int y)
     {
+        if (notownland(x, y))
+            return;
         int b = gbuild(x, y);
         int o = gnoord(x, y);
         int p = getunitprice(x, y, b, o, umode);
@@ -286,12 +300,8 @@ public sealed partial class Main
     public void addfiveworkers(int x, int y)
     {
         buttonpushed = true;
-        // The selection outlives a capture of the site; the human never pays for another colour's workers.
-        if (gid(x, y) != umode)
-        {
-            setmsg(24, "Not your land", 0, -1, 0);
+        if (notownland(x, y))
             return;
-        }
         int b = gbuild(x, y);
         int n = gnoord(x, y);
         int m = getmaxworkers(b);

@@ -63,7 +63,12 @@ public sealed class HoverLabel : Component
             if (text.Length > 0)
                 box = Place(pointer);
         }
+        // The tutorial's hand and its words have the player's eye; the label never covers them.
+        if (text.Length > 0 && m.Arrow is { } hand && m.arrowshowing && (Overlap(box, hand.R) || Overlap(box, hand.R2)))
+            Hide();
     }
+
+    private static bool Overlap(Rect a, Rect b) => a.Intersect(b) is { width: > 0, height: > 0 };
 
     private void Hide()
     {

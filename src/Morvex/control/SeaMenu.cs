@@ -59,7 +59,8 @@ public sealed partial class Main
             setmsg(24, "Cost " + landbridgeprice + " stones.\nYou have " + cred5, 0, -1, 0);
             return;
         }
-        if (gnosols(x, y) != 0 || gnomon(x, y) != 0)
+        // Not the cell's monster count: that also counts the groups that have just left the cell.
+        if (gnosols(x, y) != 0 || MP.hasmonster(x, y))
         {
             setmsg(24, "Please remove all ships, fish, whales and monsters.", 0, -1, 0);
             return;

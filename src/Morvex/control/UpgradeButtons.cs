@@ -17,6 +17,8 @@ public sealed partial class Main
             if (gui.Button(adrectbig, "Lv:" + g + "/" + (k + 1) + " Upgrade $" + price, buttonstyle))
             {
                 buttonpushed = true;
+                if (notownland(x, y))
+                    return;
                 if (k < g)
                     setmsg(24, "Max Lev=" + (k + 1) + "\nGet more Building xp", 0, -1, 0);
                 else if (cred >= price)
@@ -37,6 +39,8 @@ public sealed partial class Main
             if (gui.Button(trebuchetrect, "+range\n $" + rangeprice, buttonstyle))
             {
                 buttonpushed = true;
+                if (notownland(x, y))
+                    return;
                 if (range < Math.Min(k / 2, 3))
                 {
                     if (cred >= rangeprice)
@@ -57,6 +61,8 @@ public sealed partial class Main
             if (gui.Button(trebuchetrect2, "+power\n $" + powerprice, buttonstyle))
             {
                 buttonpushed = true;
+                if (notownland(x, y))
+                    return;
                 if ((g & 255) < k + 1)
                 {
                     if (cred >= powerprice)

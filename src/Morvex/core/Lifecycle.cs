@@ -199,13 +199,27 @@ public sealed partial class Main
         {
             var r = new Rect(w / 4f, (i + 2) * h / 8f, w / 2f, h / 8f);
             string colour = xp.totxp + 32 < getbotxp(i) ? "red" : "green";
-            if (gui.Button(r, "<color=" + colour + ">" + difname[i] + "</color>", DifficultyButtonStyle(h / 32f + 6)))
+            string label = "<color=" + colour + ">" + difname[i] + "</color>";
+            // The texts that name the difficulty later carry the label drawn here; the space is the assets'.
+            difficultycontent[i] = " " + label;
+            if (gui.Button(r, label, DifficultyButtonStyle(h / 32f + 6)))
                 choosedifficulty(i);
             // Inside the foot of their own button, under its caption: below it they lay under the next one.
             if (stars[i + 1] is { } star)
                 gui.DrawTexture(new Rect(r.x, r.yMax - h / 32f - 4, r.width, h / 32f), star, ScaleMode.ScaleToFit);
         }
         gui.Label(new Rect(0, 6.4f * h / 8f, w, h / 8f), "This sets the boldness and aggresiveness of the botplayers.", menuTextStyle);
+    }
+
+    /// <summary>A new game on the difficulty screen: it has no opponents until a difficulty is pressed.</summary>
+    public bool awaitingdifficulty => showmenu && menumode == 9 && umode != 0;
+
+    /// <summary>Leaving before the difficulty is chosen gives the new game up, so that nothing half-made is resumed.</summary>
+    public void abandonnewgame()
+    {
+        leaveroom();
+        umode = 0;
+        storenogame();
     }
 
     private GuiStyle? difbuttonstyle;

@@ -151,6 +151,12 @@ public sealed partial class Main : Component
             return;
         if (!showmenu && umode != 0)
             exitgame();
+        else if (awaitingdifficulty)
+            abandonnewgame();
+        else if (showmenu && umode != 0 && IsInvoking("updatecred"))
+            // A screen over the running game: leaving it must store the game as the exit button does, or the
+            // game runs on behind the main menu and resumes with opponents rebuilt from stale records.
+            exitgame();
         else if (showmenu && menumode != 0 && menumode != 29)
             menumode = 0;
     }

@@ -68,6 +68,29 @@ public sealed partial class Main
         s.SetInt("ordersiz", ordersiz);
     }
 
+    /// <summary>
+    /// The running game given up: stored at once, because the next game store may be far off (nothing was
+    /// played since the last) and a restart would otherwise bring the game back.
+    /// </summary>
+    public void storenogame()
+    {
+        host.settings.SetInt(ol + "umode", 0);
+        storesettings();
+    }
+
+    /// <summary>The world just chosen, stored at once so that it is still the world after a restart.</summary>
+    public void storeworld()
+    {
+        var s = host.settings;
+        s.SetInt(ol + "umode", umode);
+        if (maystore("oldidconquer2"))
+        {
+            s.SetInt("curolworld", worldmap.curolworld);
+            s.SetString("oldidconquer2", Base64.Encode(worldmap.oldidconquer));
+        }
+        storesettings();
+    }
+
     /// <summary>The human's experience: every world's skill levels, and the counters of the current world.</summary>
     public void savediamonds()
     {
@@ -202,6 +225,9 @@ public sealed partial class Main
         errorcode = "1.3";
         if (s.HasKey(ol + "mapname"))
             loadstoredgame(s);
+        // A world chosen before any game was stored is still the player's world.
+        else if (readconquests(s) is { } chosen)
+            takeconquests(chosen.rec, chosen.world);
         if (failedat != null)
         {
             error = true;
@@ -404,6 +430,8 @@ public sealed partial class Main
     {
         if (!ispaused)
             return;
+        if (awaitingdifficulty)
+            umode = 0;
         savediamonds();
         if (hasplayed)
         {

@@ -17,6 +17,12 @@ public sealed class Screen
     /// <summary>Width of the space right of the column; 0 in a portrait window.</summary>
     public int panelRight;
 
+    /// <summary>
+    /// The colour the window is cleared to before anything is drawn: what shows beside the column. Clearing is
+    /// far cheaper for a software rasteriser than filling the panels with a quad every frame.
+    /// </summary>
+    public Color backing = Color.black;
+
     /// <summary>False makes every window the game's screen whole, whatever its shape.</summary>
     public readonly bool portraitColumn;
 

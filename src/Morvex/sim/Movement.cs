@@ -68,7 +68,9 @@ public sealed partial class Main
             if (bot.provoker == 0)
             {
                 doprovoke(x, y, i, v);
-                RPCchat(allnames[v] + ": " + botprovoketxt[host.random.Range(0, botprovoketxt.Length)], 0);
+                string reply = botprovoketxt[host.random.Range(0, botprovoketxt.Length)];
+                if (bot.hasvalidfocuspoint())
+                    RPCchat(allnames[v] + ": " + reply, 0);
             }
             bot.provoker = i;
         }

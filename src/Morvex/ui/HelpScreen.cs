@@ -6,8 +6,12 @@ namespace Morvex;
 public sealed partial class Main
 {
     public int helpnum;
+    private Texture[]? helppictures;
 
-    /// <summary>The help pages: a title line and the text below it.</summary>
+    /// <summary>The picture of each help page, painted when the help is first shown.</summary>
+    public Texture[] helpimages => helppictures ??= Assets.HelpPictures.Pages(icons);
+
+    /// <summary>The help pages: a title line and the text below the page's picture.</summary>
     public static readonly (string text, string text2)[] helpcontent =
     [
         ("Select and move", "Tap one of your cells to select it. Tap a neighbouring cell to send soldiers there. The \"move\" button sets how many go."),
@@ -32,8 +36,14 @@ public sealed partial class Main
         gui.FillRect(ScreenRect, Color.black);
         int w = W, h = H;
         gui.Label(new Rect(0, 30, w, h / 5), "Help " + (helpnum + 1) + "/" + helpcontent.Length, menuTitleStyle);
-        var page = helpcontent[Math.Clamp(helpnum, 0, helpcontent.Length - 1)];
-        gui.Label(new Rect(w / 8, h / 4, 3 * w / 4, h / 4), page.text, menuTitleStyle);
+        int n = Math.Clamp(helpnum, 0, helpcontent.Length - 1);
+        var page = helpcontent[n];
+        gui.Label(new Rect(w / 8, h / 5 + 30, 3 * w / 4, h / 12), page.text, menuTitleStyle);
+        // Between the page's title and its text, a little clear of both: large titles reach past their line.
+        float top = h / 5 + 30 + h / 12 + h / 40, bottom = h / 2 + 90 - h / 40;
+        // A page added without a picture still shows its texts.
+        if (n < helpimages.Length)
+            gui.DrawTexture(new Rect(w / 8, top, 3 * w / 4, bottom - top), helpimages[n], ScaleMode.ScaleToFit);
         gui.Label(new Rect(0, h / 2 + 100, w, h / 2 - h / 8 - 100), page.text2, menuTextStyle);
         if (gui.Button(zoomoutrect, "next", buttonstyle))
         {

@@ -3,10 +3,10 @@ using Morvex.Platform;
 
 namespace Morvex;
 
-/// <summary>The pictures of the menu screens: the share button, the logo and its backdrop.</summary>
+/// <summary>The pictures of the menu screens: the share button, the logo and its backdrop, the play button.</summary>
 public sealed class MenuPictures
 {
-    public readonly Texture sharetexture, sharelogo, fogbackdrop, morvextitle, menubackground;
+    public readonly Texture sharetexture, sharelogo, fogbackdrop, morvextitle, menubackground, playbuttex;
 
     // Five-by-seven capitals of the title, rows from the top.
     private static readonly string[][] titleletters =
@@ -17,6 +17,16 @@ public sealed class MenuPictures
         ["w...w", "w...w", "w...w", "w...w", ".w.w.", ".w.w.", "..w.."],
         ["wwwww", "w....", "w....", "wwww.", "w....", "w....", "wwwww"],
         ["w...w", "w...w", ".w.w.", "..w..", ".w.w.", "w...w", "w...w"],
+    ];
+
+    // The play sign and the word, in the same five-by-seven letters.
+    private static readonly string[][] playletters =
+    [
+        ["w...", "ww..", "www.", "wwww", "www.", "ww..", "w..."],
+        ["wwww.", "w...w", "w...w", "wwww.", "w....", "w....", "w...."],
+        ["w....", "w....", "w....", "w....", "w....", "w....", "wwwww"],
+        [".www.", "w...w", "w...w", "wwwww", "w...w", "w...w", "w...w"],
+        ["w...w", "w...w", ".w.w.", "..w..", "..w..", "..w..", "..w.."],
     ];
 
     public MenuPictures()
@@ -50,6 +60,7 @@ public sealed class MenuPictures
             ".....ww.....",
         ], BoardTiles.colourBase[0]);
         morvextitle = Title();
+        playbuttex = PlayButton();
         menubackground = Backdrop();
         fogbackdrop = new Texture(1, 1, "fog");
         fogbackdrop.SetPixel(0, 0, BoardTiles.fogBase);
@@ -75,6 +86,46 @@ public sealed class MenuPictures
                         int py = h - 1 - row - (pass == 0 ? 1 : 0);
                         t.SetPixel(px, py, pass == 0 ? shadow : gold);
                     }
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>
+    /// A gold play sign before the word in white, each with a dark shadow, on clear ground so that the button
+    /// shows its own colour around them. Named "play", which is what the player reads on it.
+    /// </summary>
+    private static Texture PlayButton()
+    {
+        const int lh = 7, margin = 2;
+        // Margins, the shadow's column, the glyphs with a column after each, and two more after the sign.
+        int w = 2 * margin + 1 + 2, h = lh + 2 * margin + 1;
+        foreach (var g in playletters)
+            w += g[0].Length + 1;
+        w -= 1;
+        var t = new Texture(w, h, "play");
+        t.Fill(new Color32(0, 0, 0, 0));
+        var gold = new Color32(250, 206, 60);
+        var ink = new Color32(245, 245, 240);
+        var shadow = new Color32(20, 24, 40);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            int left = margin;
+            for (int k = 0; k < playletters.Length; k++)
+            {
+                var g = playletters[k];
+                for (int row = 0; row < lh; row++)
+                    for (int x = 0; x < g[row].Length; x++)
+                    {
+                        if (g[row][x] != 'w')
+                            continue;
+                        int px = left + x + (pass == 0 ? 1 : 0);
+                        int py = h - 1 - margin - row - (pass == 0 ? 1 : 0);
+                        t.SetPixel(px, py, pass == 0 ? shadow : k == 0 ? gold : ink);
+                    }
+                // A wider gap after the sign than between the letters.
+                left += g[0].Length + (k == 0 ? 3 : 1);
+            }
+        }
         t.Apply();
         return t;
     }

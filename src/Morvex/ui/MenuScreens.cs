@@ -114,7 +114,7 @@ public sealed partial class Main
                 resumegame();
             }
         }
-        else if (gui.Button(PlayButtonRect, "play", bigbuttonstyle))
+        else if (gui.Button(PlayButtonRect, menupics.playbuttex, bigbuttonstyle))
         {
             setplayername();
             menumode = 29;
@@ -352,6 +352,7 @@ public sealed partial class Main
         {
             buttonpushed = true;
             umode = 0;
+            storenogame();
             menumode = 0;
         }
         if (gui.Button(norect, "no", menuButtonStyle))

@@ -10,7 +10,10 @@ namespace Morvex;
 /// </summary>
 public sealed class SidePanels : Component
 {
-    /// <summary>Opaque, so that every text on it keeps its contrast whatever lies behind.</summary>
+    /// <summary>
+    /// Opaque, so that every text on it keeps its contrast whatever lies behind. The window is cleared to it,
+    /// so the panels need no fill of their own.
+    /// </summary>
     public static readonly Color backing = new(0.07f, 0.09f, 0.13f);
     private static readonly Color ruleColor = new(0.25f, 0.3f, 0.4f);
     private static readonly Color titleColor = new(1f, 0.86f, 0.45f);
@@ -41,6 +44,21 @@ public sealed class SidePanels : Component
     private readonly int[] cells = new int[Main.maxid];
     private readonly int[] soldiers = new int[Main.maxid];
     private readonly List<string> readableLog = new();
+    private readonly List<float> logHeights = new();
+    // The right panel's texts by colour and by resource, with the counts they were made from.
+    private readonly string[] nameText = Enumerable.Repeat("", Main.maxid).ToArray();
+    private readonly string?[] shownName = new string?[Main.maxid];
+    private readonly string[] cellsText = Enumerable.Repeat("", Main.maxid).ToArray();
+    private readonly string[] soldiersText = Enumerable.Repeat("", Main.maxid).ToArray();
+    private readonly int[] shownCells = new int[Main.maxid];
+    private readonly int[] shownSoldiers = new int[Main.maxid];
+    private readonly string[] resourceText = Enumerable.Repeat("", Resources.Length).ToArray();
+    private readonly int[] shownStock = new int[Resources.Length];
+    private readonly int[] shownProduction = new int[Resources.Length];
+    private string enemyText = "";
+    private int shownEnemy;
+    private float measuredWidth;
+    private int measuredFont;
     private List<string>? logSource;
     private Vector2 logScroll;
     private Vector2 standingsScroll;
@@ -62,11 +80,14 @@ public sealed class SidePanels : Component
 
     private bool Showing => host.screen.hasPanels && m.umode != 0 && m.id != null;
 
+    public override void Start() => host.screen.backing = backing;
+
     public override void Update()
     {
         if (!Showing)
             return;
         Count();
+        ComposeTexts();
         SyncLog();
     }
 
@@ -118,6 +139,7 @@ public sealed class SidePanels : Component
         {
             logSource = log;
             readableLog.Clear();
+            logHeights.Clear();
             logScroll = Vector2.Zero;
             followLog = true;
         }
@@ -128,15 +150,7 @@ public sealed class SidePanels : Component
     public override void OnGUI()
     {
         var screen = host.screen;
-        if (!screen.hasPanels)
-            return;
-        var gui = host.gui;
-        if (gui.isRepaint)
-        {
-            gui.FillRect(screen.leftPanelGui, backing);
-            gui.FillRect(screen.rightPanelGui, backing);
-        }
-        if (!Showing)
+        if (!screen.hasPanels || !Showing)
             return;
         fontSize = Math.Clamp((int)MathF.Round(screen.height / 44f), 12, 26);
         titleStyle.fontSize = fontSize + 2;
@@ -170,20 +184,38 @@ public sealed class SidePanels : Component
         // Following the news: the end of the log, wherever new lines have pushed it.
         if (followLog && !scrolling)
             logScroll.Y = float.MaxValue;
+        MeasureLog(view.width);
         gui.BeginArea(view);
         logScroll = gui.BeginScrollView(logScroll, view.height);
         float max = gui.lastScrollMax;
+        // Only the lines in sight are drawn: a long game's log would otherwise cost every frame.
+        float y = 0, gap = fontSize * 0.4f;
         for (int i = 0; i < readableLog.Count; i++)
         {
-            if (i > 0)
-                gui.Space(fontSize * 0.4f);
-            gui.LayoutLabel(readableLog[i], textStyle);
+            float h = logHeights[i];
+            if (y + h >= logScroll.Y && y <= logScroll.Y + view.height)
+                gui.Label(new Rect(0, y - logScroll.Y, view.width, h), readableLog[i], textStyle);
+            y += h + gap;
         }
+        gui.Space(y - gap);
         gui.EndScrollView();
         gui.EndArea();
         // Scrolled up to read, the log stays put; back at the end, it follows the news again.
         if (scrolling)
             followLog = logScroll.Y >= max - 0.5f;
+    }
+
+    /// <summary>Heights of the log's lines at this width, measured once per line while the width and font hold.</summary>
+    private void MeasureLog(float width)
+    {
+        if (width != measuredWidth || fontSize != measuredFont)
+        {
+            logHeights.Clear();
+            measuredWidth = width;
+            measuredFont = fontSize;
+        }
+        for (int i = logHeights.Count; i < readableLog.Count; i++)
+            logHeights.Add(host.gui.CalcHeight(readableLog[i], textStyle, width));
     }
 
     private void DrawStandings(Rect area)
@@ -195,9 +227,12 @@ public sealed class SidePanels : Component
         float cellsW = MathF.Max(gui.CalcSize("cells", headerStyle).X, gui.CalcSize("00000", numberStyle).X);
         float swatch = line;
         float nameX = swatch + gap;
-        float nameW = MathF.Max(fontSize * 2, area.width - nameX - cellsW - soldiersW - 2 * gap);
-        float cellsX = nameX + nameW + gap;
-        float soldiersX = cellsX + cellsW + gap;
+        float soldiersX = area.width - soldiersW;
+        float cellsX = soldiersX - gap - cellsW;
+        // A narrow panel gives each name a line of its own and puts its counts on the line below.
+        float besideW = cellsX - gap - nameX;
+        bool stacked = besideW < fontSize * 7;
+        float nameW = stacked ? area.width - nameX : besideW;
 
         gui.BeginArea(area);
         standingsScroll = gui.BeginScrollView(standingsScroll, area.height);
@@ -206,36 +241,85 @@ public sealed class SidePanels : Component
         gui.Label(new Rect(cellsX, y, cellsW, line), "cells", headerStyle);
         gui.Label(new Rect(soldiersX, y, soldiersW, line), "soldiers", headerStyle);
         y += line + gap / 2;
+        // Swatches first and words after: one picture batch and one text batch instead of two per row.
+        float rows = y;
         foreach (var s in standings)
         {
-            string name = NameOf(s);
-            float h = MathF.Max(line, gui.CalcHeight(name, textStyle, nameW));
-            var tile = s.colour < m.sprite.Length ? m.sprite[s.colour] : null;
+            var tile = m.sprite[s.colour];
             if (tile != null)
-                gui.DrawSprite(new Rect(0, y + (line - swatch) / 2, swatch, swatch), tile);
-            gui.Label(new Rect(nameX, y, nameW, h), name, textStyle);
-            gui.Label(new Rect(cellsX, y, cellsW, line), s.cells.ToString(CultureInfo.InvariantCulture), numberStyle);
-            gui.Label(new Rect(soldiersX, y, soldiersW, line), s.soldiers.ToString(CultureInfo.InvariantCulture), numberStyle);
-            y += h + gap / 2;
+                gui.DrawSprite(new Rect(0, rows + (line - swatch) / 2, swatch, swatch), tile);
+            rows += RowHeight(s.colour, nameW, line, stacked) + gap / 2;
+        }
+        foreach (var s in standings)
+        {
+            int c = s.colour;
+            float h = MathF.Max(line, gui.CalcHeight(nameText[c], textStyle, nameW));
+            gui.Label(new Rect(nameX, y, nameW, h), nameText[c], textStyle);
+            float ny = stacked ? y + h : y;
+            gui.Label(new Rect(cellsX, ny, cellsW, line), cellsText[c], numberStyle);
+            gui.Label(new Rect(soldiersX, ny, soldiersW, line), soldiersText[c], numberStyle);
+            y += RowHeight(c, nameW, line, stacked) + gap / 2;
         }
         y += gap;
-        y = Text("Enemy cells left: " + enemyCellsLeft.ToString(CultureInfo.InvariantCulture), area.width, y);
+        y = Text(enemyText, area.width, y);
         y += 2 * gap;
         y = Title("Resources", area.width, y);
-        foreach (var r in Resources)
-        {
-            string text = "<color=#" + ColorContrast.Hex(ColorContrast.LiftOnDark(r.color, backing)) + ">" + r.name + ": " + r.stock(m).ToString(CultureInfo.InvariantCulture)
-                + "</color>  prod: " + r.production(m).ToString(CultureInfo.InvariantCulture);
-            y = Text(text, area.width, y);
-        }
+        for (int i = 0; i < Resources.Length; i++)
+            y = Text(resourceText[i], area.width, y);
         gui.Space(y + standingsScroll.Y);
         gui.EndScrollView();
         gui.EndArea();
     }
 
+    private float RowHeight(int colour, float nameW, float line, bool stacked)
+    {
+        float h = MathF.Max(line, host.gui.CalcHeight(nameText[colour], textStyle, nameW));
+        return stacked ? h + line : h;
+    }
+
+    /// <summary>The texts of the right panel, rebuilt only where a count has changed.</summary>
+    private void ComposeTexts()
+    {
+        foreach (var s in standings)
+        {
+            int c = s.colour;
+            if (s.cells != shownCells[c] || cellsText[c].Length == 0)
+            {
+                shownCells[c] = s.cells;
+                cellsText[c] = s.cells.ToString(CultureInfo.InvariantCulture);
+            }
+            if (s.soldiers != shownSoldiers[c] || soldiersText[c].Length == 0)
+            {
+                shownSoldiers[c] = s.soldiers;
+                soldiersText[c] = s.soldiers.ToString(CultureInfo.InvariantCulture);
+            }
+            if (!ReferenceEquals(s.name, shownName[c]))
+            {
+                shownName[c] = s.name;
+                nameText[c] = NameOf(s);
+            }
+        }
+        if (enemyCellsLeft != shownEnemy || enemyText.Length == 0)
+        {
+            shownEnemy = enemyCellsLeft;
+            enemyText = "Enemy cells left: " + enemyCellsLeft.ToString(CultureInfo.InvariantCulture);
+        }
+        for (int i = 0; i < Resources.Length; i++)
+        {
+            var r = Resources[i];
+            int stock = r.stock(m), prod = r.production(m);
+            if (stock == shownStock[i] && prod == shownProduction[i] && resourceText[i].Length > 0)
+                continue;
+            shownStock[i] = stock;
+            shownProduction[i] = prod;
+            resourceText[i] = "<color=#" + ColorContrast.Hex(ColorContrast.LiftOnDark(r.color, backing)) + ">" + r.name + ": "
+                + stock.ToString(CultureInfo.InvariantCulture) + "</color>  prod: " + prod.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
     private string NameOf(in Standing s)
     {
-        var tile = s.colour < m.sprite.Length ? m.sprite[s.colour] : null;
+        var tile = m.sprite[s.colour];
         if (tile == null)
             return s.name;
         Color c = tile.texture.GetPixel(tile.rect.x, tile.rect.y);

@@ -17,7 +17,7 @@ public class CommandLineTests
     [InlineData("--show", "nowhere")]
     public void Bad_options_print_the_usage_and_exit_with_2(params string[] args)
     {
-        var run = DesktopProgram.Run(args, virtualDisplay: false);
+        var run = DesktopProgram.Run(args, display: null);
 
         Assert.Equal(2, run.exitCode);
         Assert.Contains("usage:", run.stderr);
@@ -27,7 +27,7 @@ public class CommandLineTests
     [Fact]
     public void Help_prints_the_usage_and_succeeds()
     {
-        var run = DesktopProgram.Run(["--help"], virtualDisplay: false);
+        var run = DesktopProgram.Run(["--help"], display: null);
 
         Assert.Equal(0, run.exitCode);
         Assert.Contains("--screenshot FILE", run.stdout);

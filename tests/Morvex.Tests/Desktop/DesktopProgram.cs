@@ -27,34 +27,11 @@ public static class DesktopProgram
         return built;
     }
 
-    public static string? XvfbRun()
-    {
-        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            string p = Path.Combine(dir, "xvfb-run");
-            if (dir.Length > 0 && File.Exists(p))
-                return p;
-        }
-        return null;
-    }
-
-    /// <summary>The program with these arguments, directly (no display) or inside a virtual X display.</summary>
-    public static Result Run(IEnumerable<string> args, bool virtualDisplay, IDictionary<string, string?>? environment = null)
+    /// <summary>The program with these arguments, directly (no display) or on a display for its window.</summary>
+    public static Result Run(IEnumerable<string> args, WindowDisplay? display, IDictionary<string, string?>? environment = null)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
-        ProcessStartInfo psi;
-        if (virtualDisplay)
-        {
-            string xvfb = XvfbRun() ?? throw new Xunit.Sdk.XunitException(
-                "xvfb-run is missing, so the desktop window cannot be tried: install xvfb (apt-get install -y xvfb xauth).");
-            psi = new ProcessStartInfo(xvfb);
-            psi.ArgumentList.Add("-a");
-            psi.ArgumentList.Add("-s");
-            psi.ArgumentList.Add("-screen 0 1280x1024x24");
-            psi.ArgumentList.Add(dotnet);
-        }
-        else
-            psi = new ProcessStartInfo(dotnet);
+        var psi = display?.Start(dotnet) ?? new ProcessStartInfo(dotnet);
         psi.ArgumentList.Add(Dll());
         foreach (var a in args)
             psi.ArgumentList.Add(a);

@@ -26,7 +26,7 @@ public class IconTests
         using var t = new Morvex.Tests.Platform.TempFolder();
         string path = Path.Combine(t.path, "morvex.png");
 
-        var run = DesktopProgram.Run(["--icon", path], virtualDisplay: false);
+        var run = DesktopProgram.Run(["--icon", path], display: null);
 
         Assert.True(run.exitCode == 0, run.stderr);
         var png = PngReader.Read(path);

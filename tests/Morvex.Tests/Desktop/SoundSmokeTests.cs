@@ -41,7 +41,7 @@ public sealed class SoundSmokeTests : IDisposable
         string wav = Path.Combine(folder, "out.wav");
         var env = OpenAl($"[general]\ndrivers=wave\n[wave]\nfile={wav}\n", "wave");
 
-        var run = DesktopProgram.Run(["--frames", "72", "--data-dir", folder], virtualDisplay: true, env);
+        var run = DesktopProgram.Run(["--frames", "72", "--data-dir", folder], WindowDisplay.Available(), env);
 
         Assert.True(run.exitCode == 0, $"exit code {run.exitCode}; standard error:\n{run.stderr}");
         string log = File.ReadAllText(Path.Combine(folder, "morvex.log"));
@@ -67,7 +67,7 @@ public sealed class SoundSmokeTests : IDisposable
         string shot = Path.Combine(folder, "shot.png");
         var env = OpenAl("[general]\n", "no-such-driver");
 
-        var run = DesktopProgram.Run(["--frames", "24", "--data-dir", folder, "--screenshot", shot], virtualDisplay: true, env);
+        var run = DesktopProgram.Run(["--frames", "24", "--data-dir", folder, "--screenshot", shot], WindowDisplay.Available(), env);
 
         Assert.True(run.exitCode == 0, $"exit code {run.exitCode}; standard error:\n{run.stderr}");
         var lines = File.ReadAllLines(Path.Combine(folder, "morvex.log"));

@@ -86,7 +86,10 @@ public class FocusTests
 
         Assert.Equal(-1, bot.focx);
         Assert.False(bot.hasvalidfocuspoint());
-        Assert.Contains("Ralf the Bear has been defeated.", b.m.chatlist);
+        Assert.Equal(["Ralf the Bear has been defeated."], b.m.chatlist);
+        // Told by the log, not popped up as if the bot were speaking.
+        Assert.Equal("", b.m.lastmsg);
+        Assert.Equal("<color=red>Battle\nLog</color>", b.m.chattxt);
         Assert.Empty(b.CellsWith(Main.botbase));
     }
 

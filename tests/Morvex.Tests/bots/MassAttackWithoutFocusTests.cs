@@ -1,8 +1,8 @@
 namespace Morvex.Tests.Bots;
 
 /// <summary>
-/// A bot out of the game keeps calming down and may still declare a mass attack on the human, searching
-/// around the focus it does not have; it moves nothing all the same.
+/// A bot out of the game keeps calming down and may still turn on the human, searching around the focus it
+/// does not have; it moves nothing all the same, and says nothing about it.
 /// </summary>
 public class MassAttackWithoutFocusTests
 {
@@ -24,7 +24,7 @@ public class MassAttackWithoutFocusTests
     }
 
     [Fact]
-    public void A_defeated_bot_declares_a_mass_attack_but_sends_nothing()
+    public void A_defeated_bot_turns_on_the_human_in_silence_and_sends_nothing()
     {
         using var b = new BotBoard(size: 12, seed: 7, fill: Me);
         var bot = b.Bot(Me, focx: -1, focy: -1);
@@ -36,10 +36,12 @@ public class MassAttackWithoutFocusTests
         var sols = (int[])b.m.nosols.Clone();
 
         int turns = 0;
-        while (!b.m.chatlist.Contains("Bot20: Mass Attack!!") && turns++ < 1000)
+        while (bot.provoker != H && turns++ < 1000)
             bot.DoBotThings();
 
         Assert.Equal(H, bot.provoker);
+        Assert.Empty(b.m.chatlist);
+        Assert.Equal("", b.m.lastmsg);
         Assert.Equal((1, 1), (bot.mfocx, bot.mfocy));
         Assert.InRange(bot.provokecount, 20, 79);
         Assert.Equal(0, bot.botstep);

@@ -57,6 +57,21 @@ public class ProvocationTests
     }
 
     [Fact]
+    public void A_defeated_bot_attacked_again_and_again_grows_angry_but_says_nothing()
+    {
+        var (b, bot) = Border(3);
+        using var _ = b;
+        bot.focx = bot.focy = -1;
+        int attacks = 0;
+        while (bot.provoker == 0 && attacks++ < 200)
+            b.m.startmove(2, 1, 1, 1, H, 1);
+
+        Assert.Equal(H, bot.provoker);
+        Assert.Empty(b.m.chatlist);
+        Assert.DoesNotContain(b.m.msols, g => g.u == Me);
+    }
+
+    [Fact]
     public void An_angry_bot_turns_its_anger_on_whoever_attacks_it_next()
     {
         var (b, bot) = Border(0);

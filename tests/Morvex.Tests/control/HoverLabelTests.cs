@@ -91,6 +91,50 @@ public class HoverLabelTests
     }
 
     [Fact]
+    public void The_label_never_covers_the_tutorial_hand_or_its_words()
+    {
+        using var p = Board();
+        p.m.worldmap.curolworld = 1;
+        p.m.landsel = 0;
+        (p.m.fx, p.m.fy) = (5, 5);
+        p.m.showarrow();
+        p.d.Frame();
+        var hand = p.m.Arrow!;
+        Assert.True(p.m.arrowshowing);
+        for (int x = 3; x <= 8; x++)
+            for (int y = 1; y <= 8; y++)
+                p.b.Land(x, y, H, 5);
+
+        int shown = 0;
+        for (int x = 3; x <= 8; x++)
+            for (int y = 1; y <= 8; y++)
+            {
+                Rest(p, p.Screen(x, y));
+                var label = p.d.host.gui.controls.FirstOrDefault(c => c.kind == GuiControlKind.Label && c.text.Contains(" sols", StringComparison.Ordinal));
+                if (label.text == null)
+                    continue;
+                shown++;
+                // The hand glides a little each frame; a few pixels of its edge may have moved since.
+                foreach (var r in new[] { hand.R, hand.R2 })
+                {
+                    var core = new Rect(r.x + 3, r.y + 3, r.width - 6, r.height - 6);
+                    Assert.True(label.rect.Intersect(core).width <= 0 || label.rect.Intersect(core).height <= 0,
+                        $"the label at {label.rect} covers the tutorial at {r}");
+                }
+            }
+        Assert.True(shown > 0);
+    }
+
+    [Fact]
+    public void While_a_message_is_up_there_is_no_label()
+    {
+        using var p = Board();
+        p.m.setmsg(24, "A notice", 0, -1, 0);
+        Rest(p, p.Screen(6, 5), 1f);
+        Assert.Equal("", Shown(p));
+    }
+
+    [Fact]
     public void A_held_button_hides_the_label()
     {
         using var p = Board();

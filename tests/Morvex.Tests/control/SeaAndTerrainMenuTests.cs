@@ -121,7 +121,8 @@ public class SeaAndTerrainMenuTests
                 if (!besideLand || x != X - 1)
                     b.Cell(x, y, besideLand ? Main.water : Main.forest);
         b.Ships(X, Y, 11, ships);
-        b.m.pnomon(X, Y, monsters);
+        for (int i = 0; i < monsters; i++)
+            b.m.MP.addmonster(X, Y, 1, 10);
         b.m.cred5 = stones;
         b.Open(X, Y);
 
@@ -131,6 +132,30 @@ public class SeaAndTerrainMenuTests
         Assert.Equal(stones, b.m.cred5);
         Assert.Equal(Main.water, b.m.gid(X, Y));
         Assert.True(b.ScreenOpen(14));
+    }
+
+    [Theory]
+    [InlineData(Main.player0)]
+    [InlineData(11)]
+    public void A_land_bridge_may_be_built_where_the_ships_have_just_sailed_away(int owner)
+    {
+        using var b = new MenuBoard();
+        for (int x = 0; x < 8; x++)
+            for (int y = 0; y < 8; y++)
+                if (x != X - 1)
+                    b.Cell(x, y, Main.water);
+        b.Ships(X, Y, owner, 6);
+        b.m.cred5 = 1000;
+        b.m.startmove(X + 1, Y, X, Y, owner, 6);
+        Assert.Equal(0, b.m.gnosols(X, Y));
+        Assert.Single(b.m.msols);
+        b.Open(X, Y);
+
+        b.d.Press("Land bridge (1000 stones)");
+
+        Assert.Equal(Main.player0, b.m.gid(X, Y));
+        Assert.Equal(0, b.m.cred5);
+        Assert.Single(b.m.msols);
     }
 
     [Fact]

@@ -20,6 +20,33 @@ public class UpgradeAndDestroyTests
     }
 
     [Theory]
+    [InlineData(Main.castle, "Lv:0/3 Upgrade $125")]
+    [InlineData(Main.shipyard, "Lv:0/3 Upgrade $200")]
+    [InlineData(Main.trebuchet, "+range\n $75")]
+    [InlineData(Main.trebuchet, "+power\n $75")]
+    [InlineData(Main.castle, "stop")]
+    [InlineData(Main.shipyard, "stop")]
+    [InlineData(Main.trebuchet, "stop")]
+    public void A_selected_building_taken_by_another_colour_is_neither_upgraded_nor_refunded(int kind, string button)
+    {
+        using var b = Selected(kind, building: 2);
+        b.m.pnoord(X, Y, 6);
+        b.m.showorderbut = true;
+        b.m.cred = b.m.cred2 = b.m.cred4 = b.m.cred5 = 1000;
+        b.d.Frame();
+        // Taken while the human still has it selected.
+        b.m.pid(X, Y, 12);
+        int level = b.m.ggold(X, Y);
+
+        b.d.Press(button);
+
+        Assert.Equal("Not your land", b.m.lastmsg);
+        Assert.Equal((1000, 1000, 1000, 1000), (b.m.cred, b.m.cred2, b.m.cred4, b.m.cred5));
+        Assert.Equal(level, b.m.ggold(X, Y));
+        Assert.Equal(6, b.m.gnoord(X, Y));
+    }
+
+    [Theory]
     [InlineData(Main.castle, 125)]
     [InlineData(Main.shipyard, 200)]
     public void Without_building_xp_an_upgrade_goes_to_level_one_and_then_stops(int kind, int price)

@@ -68,4 +68,29 @@ public class WideWindowTests
         p.d.Frame();
         Assert.NotEqual(size, cam.orthographicSize);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(1920, 1080)]
+    public void Resizing_the_window_lays_the_main_menu_out_in_the_new_column(int w, int h)
+    {
+        using var d = new Driver.GameDriver();
+        d.Frames(2);
+        var before = d.FindButton("play").rect;
+
+        d.host.screen.Resize(w, h);
+        d.Frames(2);
+
+        var screen = d.host.screen;
+        Assert.Equal(h * 3 / 4, screen.width);
+        foreach (var b in d.host.gui.controls.Where(c => c.kind is Morvex.Platform.GuiControlKind.Button or Morvex.Platform.GuiControlKind.PictureButton))
+        {
+            Assert.InRange(b.rect.x, -0.5f, screen.width - b.rect.width + 0.5f);
+            Assert.InRange(b.rect.y, -0.5f, screen.height - b.rect.height + 0.5f);
+        }
+        Assert.NotEqual(before, d.FindButton("play").rect);
+        d.Press("play");
+        Assert.False(d.main.showmenu);
+    }
 }

@@ -1,3 +1,4 @@
+using Morvex.Platform;
 using Morvex.Tests.Driver;
 
 namespace Morvex.Tests.Core;
@@ -30,5 +31,28 @@ public class DifficultyChoiceTests
         Assert.Equal((gold + gift, food, wood + gift), (m.cred, m.cred2, m.cred4));
         Assert.Equal(43, m.menumode);
         Assert.True(m.showmenu);
+    }
+
+    [Theory]
+    [InlineData(0, "extreme", "red")]
+    [InlineData(1000, "medium", "green")]
+    public void The_victory_text_names_the_difficulty_with_the_label_the_difficulty_screen_drew(int experience, string button, string colour)
+    {
+        using var d = new GameDriver(seed: 7);
+        var m = d.main;
+        m.worldmap.metanr = -1;
+        m.bosiz = 20;
+        m.landsel = 3;
+        m.manualdif = true;
+        m.xp.totxp = experience;
+        m.createroomonserver();
+        d.Frame();
+        string drawn = d.host.gui.controls.Single(c => RichText.Strip(c.text) == button).text;
+        Assert.Equal("<color=" + colour + ">" + button + "</color>", drawn);
+
+        d.Press(button);
+        m.OnVictory();
+
+        Assert.Equal("You conquered " + m.mapname + "\nat difficulty " + drawn + "!\n<color=yellow>xp +12 !</color>", m.gameovertxt);
     }
 }

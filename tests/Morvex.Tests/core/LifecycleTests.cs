@@ -161,7 +161,8 @@ public class LifecycleTests
         Assert.Equal(6, m.menumode);
         Assert.Equal(0, m.umode);
         Assert.Equal("You defeated:", m.defeatedstring);
-        Assert.Equal("You conquered " + m.mapname + "\nat difficulty easy!\n<color=yellow>xp +12 !</color>", m.gameovertxt);
+        // "easy" as the difficulty screen this game passed through drew it.
+        Assert.Equal("You conquered " + m.mapname + "\nat difficulty <color=green>easy</color>!\n<color=yellow>xp +12 !</color>", m.gameovertxt);
         Assert.Equal((500, 100, 100, 100, 0), (m.cred, m.cred2, m.cred3, m.cred4, m.cred5));
         Assert.Equal(12, m.xp.totxp);
     }

@@ -28,7 +28,7 @@ public static class ContrastAudit
             var block = new Rect(at.X, at.Y, size.X, size.Y).Intersect(cmd.clip);
             if (block.width <= 0 || block.height <= 0)
                 continue;
-            var (onDark, onLight) = Behind(cmds, order, p, block);
+            var (onDark, onLight) = Behind(cmds, order, p, block, host.screen);
             string caption = LayoutAudit.Caption(cmd.text!);
             runs.Clear();
             if (cmd.style.richText)
@@ -54,11 +54,13 @@ public static class ContrastAudit
 
     /// <summary>
     /// The colour under the text's block, twice: once as if the board under it were black and once as if it
-    /// were white. Where the GUI covers the board whole, both are the same.
+    /// were white. Where the GUI covers the board whole, both are the same. Beside the game's column the board
+    /// never shows: the window is cleared to the screen's backing there.
     /// </summary>
-    private static (Color onDark, Color onLight) Behind(IReadOnlyList<GuiCommand> cmds, List<int> order, int upTo, Rect block)
+    private static (Color onDark, Color onLight) Behind(IReadOnlyList<GuiCommand> cmds, List<int> order, int upTo, Rect block, Screen screen)
     {
-        Color dark = Color.black, light = Color.white;
+        bool besideColumn = block.xMax <= 0 || block.x >= screen.width;
+        Color dark = besideColumn ? screen.backing : Color.black, light = besideColumn ? screen.backing : Color.white;
         for (int q = 0; q < upTo; q++)
         {
             var b = cmds[order[q]];

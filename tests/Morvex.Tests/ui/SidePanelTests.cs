@@ -214,7 +214,29 @@ public class SidePanelTests
         }
         Assert.True(texts > 10);
         Assert.Equal(1f, SidePanels.backing.a);
-        Assert.Contains(p.d.host.gui.drawCommands, c => c.kind == GuiDrawKind.Fill && c.rect == screen.leftPanelGui && c.color == SidePanels.backing);
+        // The window is cleared to the backing before anything is drawn.
+        Assert.Equal(SidePanels.backing, screen.backing);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    public void Every_name_in_the_standings_is_drawn_whole_at_the_panels_size_with_its_counts_beside_or_below(int w, int h)
+    {
+        using var p = Wide(w, h);
+        p.m.allnames[H] = "Bhretrar Rumblebrow";
+        p.d.Frames(2);
+        var right = p.d.host.screen.rightPanelGui;
+        var texts = p.d.host.gui.drawCommands.Where(c => c.kind == GuiDrawKind.Text && right.Contains(c.rect.center)).ToList();
+
+        var name = Assert.Single(texts, c => RichText.Strip(c.text!) == "Bhretrar Rumblebrow");
+        Assert.True(name.fontSize == 0 || name.fontSize == name.style!.fontSize, $"the name shrank to {name.fontSize}");
+        var body = Assert.Single(texts, c => RichText.Strip(c.text!) == "Standings");
+        Assert.True(name.style!.fontSize >= body.style!.fontSize - 2);
+        var soldiers = Assert.Single(texts, c => RichText.Strip(c.text!) == "42");
+        Assert.True(soldiers.rect.y >= name.rect.y - 0.5f && soldiers.rect.y <= name.rect.yMax + 0.5f, "the count strays from its name");
+        Assert.Contains(texts, c => RichText.Strip(c.text!) == "2" && c.rect.y == soldiers.rect.y && c.rect.xMax < soldiers.rect.x);
     }
 
     [Fact]
