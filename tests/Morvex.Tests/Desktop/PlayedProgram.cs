@@ -3,11 +3,15 @@ using Morvex.Tests.Driver;
 
 namespace Morvex.Tests.Desktop;
 
-/// <summary>The desktop program on its own virtual display and data folder, with a game started by a click on "play".</summary>
+/// <summary>
+/// The desktop program on its own virtual display and data folder, with a game started by a click on "play".
+/// Without Xvfb it runs on SDL's offscreen driver, where nothing can be clicked, and opens its game from the
+/// command line instead.
+/// </summary>
 internal sealed class PlayedProgram : IDisposable
 {
     public readonly string folder = Path.Combine(Path.GetTempPath(), "morvex-quit-" + Guid.NewGuid().ToString("N"));
-    public readonly VirtualDisplay display = new();
+    public readonly VirtualDisplay? display = VirtualDisplay.TryStart();
     public RunningProgram program = null!;
 
     public string settingsPath => Path.Combine(folder, FileSettingsStore.FileName);
@@ -17,11 +21,19 @@ internal sealed class PlayedProgram : IDisposable
 
     public string Log() => File.Exists(logPath) ? File.ReadAllText(logPath) : "";
 
-    public RunningProgram Start() => new(display.name, ["--data-dir", folder]);
+    public string? displayName => display?.name;
+
+    public RunningProgram Start(params string[] more) => new(displayName, ["--data-dir", folder, .. more]);
 
     /// <summary>Starts the program and presses "play" on its main screen; returns once the new game is set up.</summary>
     public void StartAndPlay()
     {
+        if (display == null)
+        {
+            program = Start("--show", "game");
+            program.WaitFor(() => Log().Contains("analytics level_start"), "new game opened from the command line");
+            return;
+        }
         program = Start();
         // The first frame stores the new player number; the screen is laid out a second later.
         program.WaitFor(() => File.Exists(settingsPath), "first frame");
@@ -51,7 +63,7 @@ internal sealed class PlayedProgram : IDisposable
     public void Dispose()
     {
         program?.Dispose();
-        display.Dispose();
+        display?.Dispose();
         try { Directory.Delete(folder, recursive: true); }
         catch (IOException) { }
     }

@@ -15,7 +15,8 @@ internal sealed class RunningProgram : IDisposable
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int sig);
 
-    public RunningProgram(string display, IEnumerable<string> args)
+    /// <summary>Runs the program on the X display named, or on SDL's offscreen driver when there is none.</summary>
+    public RunningProgram(string? display, IEnumerable<string> args)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
         var psi = new ProcessStartInfo(dotnet) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true };
@@ -23,7 +24,16 @@ internal sealed class RunningProgram : IDisposable
         foreach (var a in args)
             psi.ArgumentList.Add(a);
         psi.Environment.Remove("MORVEX_DATA_DIR");
-        psi.Environment["DISPLAY"] = display;
+        if (display != null)
+        {
+            psi.Environment["DISPLAY"] = display;
+        }
+        else
+        {
+            psi.Environment["SDL_VIDEODRIVER"] = "offscreen";
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
         process = Process.Start(psi) ?? throw new InvalidOperationException("The desktop program did not start.");
         process.StandardInput.Close();
         process.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };

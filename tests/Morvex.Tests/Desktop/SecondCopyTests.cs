@@ -34,7 +34,7 @@ public sealed class SecondCopyTests
     {
         using var p = new PlayedProgram();
         File.WriteAllText(p.settingsPath, "{ not json");
-        using var run = new RunningProgram(p.display.name, ["--data-dir", p.folder, "--frames", "5"]);
+        using var run = new RunningProgram(p.displayName, ["--data-dir", p.folder, "--frames", "5"]);
         Assert.Equal(0, run.WaitForExit());
         Assert.Single(p.Log().Split('\n'), l => l.Contains("could not be read"));
     }

@@ -8,7 +8,7 @@ public sealed class UnwritableFolderTests
         using var p = new PlayedProgram();
         Directory.CreateDirectory(p.settingsPath + ".tmp");
 
-        using var run = new RunningProgram(p.display.name, ["--data-dir", p.folder, "--frames", "72"]);
+        using var run = new RunningProgram(p.displayName, ["--data-dir", p.folder, "--frames", "72"]);
 
         Assert.Equal(0, run.WaitForExit());
         string log = p.Log();

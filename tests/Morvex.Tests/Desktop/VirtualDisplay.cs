@@ -8,6 +8,9 @@ internal sealed class VirtualDisplay : IDisposable
     public readonly string name;
     private readonly Process server;
 
+    /// <summary>A display of our own when Xvfb is installed; null on a machine without it.</summary>
+    public static VirtualDisplay? TryStart() => Find("Xvfb") == null ? null : new VirtualDisplay();
+
     public VirtualDisplay(int width = 540, int height = 960)
     {
         string xvfb = Find("Xvfb") ?? throw new Xunit.Sdk.XunitException(
