@@ -104,8 +104,9 @@ public static class LayoutAudit
         foreach (var t in texts)
             foreach (var c in pressable)
             {
-                // A button's own caption lies inside it, padding aside.
-                if (c.depth != t.depth || Overlap(c.rect, t.control, nearlyWhole: true) || !Overlap(c.rect, t.block) || Intended(t.caption, Caption(c.text)))
+                // A button's own caption lies inside it, padding aside, or on the plate that holds it.
+                bool ownPlate = t.caption == Caption(c.text) && c.rect.Contains(t.control.center);
+                if (c.depth != t.depth || ownPlate || Overlap(c.rect, t.control, nearlyWhole: true) || !Overlap(c.rect, t.block) || Intended(t.caption, Caption(c.text)))
                     continue;
                 problems.Add($"button \"{Caption(c.text)}\" {c.rect} covers text \"{t.caption}\" {t.block}");
             }
