@@ -12,6 +12,9 @@ public static class LayoutAudit
     // Rectangles from the layout are fractional, glyph advances whole.
     private const float Slack = 0.5f;
 
+    /// <summary>Room a caption keeps at each side of its button, its plate's own one-pixel inset included.</summary>
+    private const float MinCaptionMargin = 3f;
+
     /// <summary>
     /// Overlaps the game means to have, each with its reason; matched by the two captions in either order. None
     /// at present: the board's own labels pass under the display's buttons, but they are drawn a layer deeper
@@ -110,6 +113,20 @@ public static class LayoutAudit
                     continue;
                 problems.Add($"button \"{Caption(c.text)}\" {c.rect} covers text \"{t.caption}\" {t.block}");
             }
+        // A caption that runs to its button's side reads as cut off, or as part of the button beside it.
+        foreach (var c in pressable)
+        {
+            if (c.kind != GuiControlKind.Button)
+                continue;
+            foreach (var t in texts)
+            {
+                if (t.depth != c.depth || t.caption != Caption(c.text) || !c.rect.Contains(t.control.center) || t.control.width > c.rect.width)
+                    continue;
+                float left = t.block.x - c.rect.x, right = c.rect.xMax - t.block.xMax;
+                if (Math.Min(left, right) < MinCaptionMargin - Slack)
+                    problems.Add($"caption \"{t.caption}\" {t.block} touches the side of its button {c.rect}");
+            }
+        }
         for (int i = 0; i < pressable.Count; i++)
             for (int j = i + 1; j < pressable.Count; j++)
             {
