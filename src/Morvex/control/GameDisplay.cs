@@ -454,6 +454,9 @@ public sealed partial class Main
     {
         if (text.Length == 0)
             return;
-        host.gui.Label(new Rect(wts.X, H - wts.Y - k * numrect6.height, numrect6.width, numrect6.height), text, namestyle);
+        // A cell's width holds only a short name at a readable size; the name of a mountain range or a river
+        // spreads over the neighbouring halves, centred on its cell.
+        float wide = 2f * numrect6.width;
+        host.gui.Label(new Rect(wts.X + (numrect6.width - wide) / 2f, H - wts.Y - k * numrect6.height, wide, numrect6.height), text, namestyle);
     }
 }
