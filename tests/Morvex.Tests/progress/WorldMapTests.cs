@@ -528,4 +528,17 @@ public class WorldMapTests
         d.Press(LandButton(wm, 0));
         Assert.Equal(25, d.main.menumode);
     }
+
+    [Fact]
+    public void The_world_map_covers_the_screen_with_its_own_picture_and_draws_no_backdrop_under_it()
+    {
+        var d = WithWorld();
+        var backdrop = d.main.menupics.menubackground;
+        Assert.NotEmpty(Pictures(d, backdrop));
+        OpenWorldMap(d);
+        Assert.Empty(Pictures(d, backdrop));
+        var map = Assert.Single(Pictures(d, d.main.worldmap.mapbg));
+        Assert.Equal(d.host.screen.width, map.rect.width, 0.01f);
+        Assert.Equal(d.host.screen.height, map.rect.height, 0.01f);
+    }
 }
