@@ -16,7 +16,11 @@ public sealed partial class Main
     public int designnumber;
 
     public readonly GuiStyle txtstle = new() { fontSize = 16, alignment = TextAnchor.MiddleCenter, textColor = Color.white };
-    public readonly GuiStyle goldstyle = new() { fontSize = 16, alignment = TextAnchor.MiddleLeft, textColor = Color.white, backgroundColor = DisplayBacking };
+    public readonly GuiStyle goldstyle = new()
+    {
+        fontSize = 16, alignment = TextAnchor.MiddleLeft, textColor = Color.white, backgroundColor = DisplayBacking,
+        padding = new RectOffset(4, 2, 0, 0),
+    };
     public readonly GuiStyle buttonstyle = new()
     {
         fontSize = 16, alignment = TextAnchor.MiddleCenter, wordWrap = true, textColor = Color.white,

@@ -15,6 +15,9 @@ public static class LayoutAudit
     /// <summary>Room a caption keeps at each side of its button, its plate's own one-pixel inset included.</summary>
     private const float MinCaptionMargin = 3f;
 
+    /// <summary>Room every text keeps from the window's left and right sides.</summary>
+    private const float MinSideMargin = 2f;
+
     /// <summary>
     /// Overlaps the game means to have, each with its reason; matched by the two captions in either order. None
     /// at present: the board's own labels pass under the display's buttons, but they are drawn a layer deeper
@@ -45,6 +48,10 @@ public static class LayoutAudit
             var bounds = Inside(cmd.clip, window) && cmd.clip != window ? cmd.clip : Aligned(cmd, size);
             if (!Inside(bounds, window))
                 problems.Add($"\"{caption}\" lies outside the window at {bounds}");
+            // Text that runs to the window's side reads as cut off there, even where it fits.
+            var drawn = Aligned(cmd, size);
+            if (cmd.depth < 3 && Inside(drawn, window) && (drawn.x < window.x + MinSideMargin || drawn.xMax > window.xMax - MinSideMargin))
+                problems.Add($"\"{caption}\" runs to the side of the window at {drawn}");
             texts.Add((caption, Aligned(cmd, size).Intersect(cmd.clip), cmd.rect, cmd.depth));
             textOrder.Add(index);
         }
