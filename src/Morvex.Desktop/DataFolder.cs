@@ -151,7 +151,7 @@ public static class DataFolder
             return null;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(BoundedFile.ReadAllText(path, GameConfig.maxFileBytes));
             if (doc.RootElement.ValueKind == JsonValueKind.Object &&
                 doc.RootElement.TryGetProperty("font", out var f) && f.ValueKind == JsonValueKind.String)
             {
@@ -159,7 +159,7 @@ public static class DataFolder
                 return string.IsNullOrWhiteSpace(font) ? null : Path.GetFullPath(font, folder);
             }
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
             log.Warn($"{path} could not be read ({ex.Message}); the default font is used.");
         }

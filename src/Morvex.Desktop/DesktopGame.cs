@@ -83,6 +83,11 @@ public sealed class DesktopGame : Game
 
     public string? profileReport { get; private set; }
 
+    private volatile bool quitAsked;
+
+    /// <summary>Closes the window at the next frame, on the game thread; safe to call from any thread.</summary>
+    public void RequestQuit() => quitAsked = true;
+
     private void ApplyFrameRate()
     {
         int rate = Math.Clamp(host.time.targetFrameRate, 1, 240);
@@ -191,7 +196,7 @@ public sealed class DesktopGame : Game
         input.Read(host.input, host.screen, IsActive);
         host.RunFrame((float)gameTime.ElapsedGameTime.TotalSeconds);
         ApplyFrameRate();
-        if (host.quitRequested)
+        if (host.quitRequested || quitAsked)
             Exit();
         if (Window.Title != host.title)
             Window.Title = host.title;
@@ -283,9 +288,10 @@ public sealed class DesktopGame : Game
         {
             host.settings.Save();
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex)
         {
-            host.log.Error($"the settings could not be saved: {ex.Message}");
+            // Whatever the disk or the writer refuses, the program still ends the ordinary way.
+            host.log.Error($"the settings could not be saved: {ex.GetType().Name}: {ex.Message}");
         }
         if (profiler != null)
             profileReport = profiler.Report(options.empty ? "empty window" : "game");

@@ -88,13 +88,13 @@ public sealed class DesktopSystemServices : ISystemServices
         {
             if (File.Exists(file))
             {
-                string stored = File.ReadAllText(file).Trim();
+                string stored = BoundedFile.ReadAllText(file, 1024).Trim();
                 if (stored.Length is > 0 and <= 64 && stored.All(char.IsAsciiHexDigit))
                     return stored;
                 log.Warn($"{file} holds no device id; a new one replaces it");
             }
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             log.Warn($"could not read {file} ({ex.Message})");
         }

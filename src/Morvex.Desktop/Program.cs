@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using FontStashSharp;
 using Morvex.Platform;
 
@@ -33,7 +34,18 @@ public static class Program
             Console.Error.WriteLine($"Morvex: the data folder cannot be used: {ex.Message}");
             return 1;
         }
+        // Before anything is written: a second copy must leave the first one's files alone.
+        using var folderLock = FolderLock.Take(data);
+        if (folderLock.heldElsewhere)
+        {
+            Console.Error.WriteLine($"Morvex is already running with the data folder {data}.");
+            Console.Error.WriteLine("Close that copy first, or start this one with --data-dir and another folder.");
+            return 1;
+        }
         var log = new Log(Path.Combine(data, "morvex.log"));
+        log.Info($"started, process {Environment.ProcessId}, data folder {data}");
+        if (folderLock.problem != null)
+            log.Warn($"the data folder could not be locked ({folderLock.problem}); a second copy would not be stopped");
         foreach (string note in folderNotes)
             log.Info(note);
         var loaded = LoadFont(data, log);
@@ -45,7 +57,8 @@ public static class Program
         }
 
         var settings = new FileSettingsStore(data);
-        if (settings.loadError != null)
+        // The game tells of an unreadable file itself; only the bare window has no one else to.
+        if (settings.loadError != null && options.empty)
             log.Warn(settings.loadError);
         var services = new DesktopSystemServices(data, log);
         var measurer = new FontTextMeasurer(loaded.Value.fonts, loaded.Value.metrics);
@@ -72,12 +85,15 @@ public static class Program
         }
 
         using var game = new DesktopGame(host, options, services, measurer);
-        // Ctrl+C closes the window the ordinary way, so that the quit is heard and the settings are saved.
+        // Ctrl+C, kill, log-out and shutdown (SIGTERM) and a closed terminal (SIGHUP) close the window the ordinary
+        // way, on the game thread, so that the quit is heard and the game is stored as on any quit.
         Console.CancelKeyPress += (_, e) =>
         {
             e.Cancel = true;
-            game.Exit();
+            game.RequestQuit();
         };
+        using var onTerm = QuitOn(PosixSignal.SIGTERM, game, log);
+        using var onHangUp = QuitOn(PosixSignal.SIGHUP, game, log);
         try
         {
             game.Run();
@@ -91,6 +107,23 @@ public static class Program
         if (game.profileReport != null)
             Console.WriteLine(game.profileReport);
         return 0;
+    }
+
+    private static PosixSignalRegistration? QuitOn(PosixSignal signal, DesktopGame game, Log log)
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(signal, ctx =>
+            {
+                ctx.Cancel = true;
+                game.RequestQuit();
+            });
+        }
+        catch (PlatformNotSupportedException)
+        {
+            log.Info($"{signal} cannot be heard on this system");
+            return null;
+        }
     }
 
     /// <summary>The icon for the release archives and desktop entries; needs no window and no data folder.</summary>

@@ -129,20 +129,20 @@ public sealed partial class Main
     {
         host.sound.muted = muted;
         host.settings.SetInt(mutedkey, muted ? 1 : 0);
-        host.settings.Save();
+        storesettings();
     }
 
     public void SetMusicVolume(int percent)
     {
         host.sound.musicVolume = percent / 100f;
         host.settings.SetInt(musicvolumekey, percent);
-        host.settings.Save();
+        storesettings();
     }
 
     public void SetEffectsVolume(int percent)
     {
         host.sound.effectsVolume = percent / 100f;
         host.settings.SetInt(effectsvolumekey, percent);
-        host.settings.Save();
+        storesettings();
     }
 }

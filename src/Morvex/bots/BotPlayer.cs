@@ -108,6 +108,21 @@ public sealed partial class BotPlayer : Component
     /// <summary>One turn: build, order and move around the focus point, calm down, rest a random while.</summary>
     public void DoBotThings()
     {
+        try
+        {
+            taketurn();
+        }
+        finally
+        {
+            // The next turn comes whatever this one met: a fault must not leave the colour idle for good.
+            var rnd = host.random;
+            float wait = provoker != 0 && !standin ? rnd.Range(1f, 10f - dif) : rnd.Range(1f, maxtimeout);
+            Invoke("DoBotThings", wait);
+        }
+    }
+
+    private void taketurn()
+    {
         var rnd = host.random;
         if (standin)
         {
@@ -141,7 +156,6 @@ public sealed partial class BotPlayer : Component
         {
             // Nobody to provoke on the human's behalf, and the human's stock keeps the human's own caps.
             givestock();
-            Invoke("DoBotThings", rnd.Range(1f, maxtimeout));
             return;
         }
 
@@ -170,9 +184,6 @@ public sealed partial class BotPlayer : Component
         cred4 = Math.Min(cred4, cap);
         cred5 = Math.Min(cred5, cap);
         cred3 = Math.Min(cred3, myxp[11] * 250 + 400);
-
-        float wait = provoker != 0 ? rnd.Range(1f, 10f - dif) : rnd.Range(1f, maxtimeout);
-        Invoke("DoBotThings", wait);
     }
 
     private void takestock() => (cred, cred2, cred3, cred4, cred5) = (m.cred, m.cred2, m.cred3, m.cred4, m.cred5);

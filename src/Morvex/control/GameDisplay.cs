@@ -35,7 +35,8 @@ public sealed partial class Main
         {
             // The board's own labels lie under the display's buttons, as the board does.
             gui.depth = 3;
-            DrawCellOverlays();
+            // The overlays draw from every cell's layers; a fault there must not take the buttons and the top bar.
+            try { DrawCellOverlays(); } catch (Exception ex) { host.Report(ex); }
             gui.depth = 2;
             if (gui.Button(zoomoutrect, "zoom", buttonstyle))
             {
@@ -52,10 +53,18 @@ public sealed partial class Main
         if (gui.Button(menubuttonrect, "exit", buttonstyle))
             exitgame();
 
-        if (selx == -1)
-            DrawUnselectedButtons();
-        else
-            DrawSelectionButtons();
+        try
+        {
+            if (selx == -1)
+                DrawUnselectedButtons();
+            else
+                DrawSelectionButtons();
+        }
+        catch (Exception ex)
+        {
+            // The menus of one odd cell must not also take the resources off the screen.
+            host.Report(ex);
+        }
 
         gui.Label(txtrect, "<color=yellow>G:" + cred + "</color><color=green> F:" + cred2 + "</color><color=blue> M:" + cred3
             + "</color><color=brown> W:" + cred4 + "</color><color=grey> S:" + cred5 + "</color>", goldstyle);

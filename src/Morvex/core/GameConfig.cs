@@ -11,6 +11,8 @@ namespace Morvex;
 public sealed class GameConfig
 {
     public const string fileName = "config.json";
+    /// <summary>The largest configuration file read; a few hundred bytes are usual.</summary>
+    public const long maxFileBytes = 1024 * 1024;
 
     /// <summary>A name holding this code may toggle developer mode.</summary>
     public string developerCode { get; init; } = "Tovel4163";
@@ -52,9 +54,9 @@ public sealed class GameConfig
             return defaults;
         try
         {
-            return Parse(File.ReadAllText(path));
+            return Parse(BoundedFile.ReadAllText(path, maxFileBytes));
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or InvalidDataException)
         {
             // The message could quote the file, and the file holds the codes: say only where and what kind.
             log.Warn(path + " could not be read (" + e.GetType().Name + "); using the built-in settings.");

@@ -85,7 +85,7 @@ public sealed partial class Main : Component
             myid = host.random.Range(1000000, 10000000);
             totsecsplayed = 0;
             settings.SetInt("myid", myid);
-            settings.Save();
+            storesettings();
         }
         errorcode = "0.4";
         if (settings.loadError is { } loadError)
@@ -124,6 +124,7 @@ public sealed partial class Main : Component
         allids = new int[maxid];
         myrank = getrank(xp.totxp, umode);
         host.scene.Create("Checker", "Checker").AddComponent(new Checker(this));
+        host.scene.Create("GameKeeper", "GameKeeper").AddComponent(new GameKeeper(this));
         sidepanels = host.scene.Create("SidePanels").AddComponent(new SidePanels(this));
         hoverlabel = host.scene.Create("HoverLabel").AddComponent(new HoverLabel(this));
         StartSound();
@@ -131,15 +132,16 @@ public sealed partial class Main : Component
 
     public override void Update()
     {
-        CheckScreenSize();
-        moveallsols();
-        HandleTouch();
-        HandleKeys();
-        HandleGameKeys();
-        HandleMuteKey();
-        UpdateBoardTexture();
-        UpdateMusic();
-        UpdateTitle();
+        // Each pass on its own: a fault in the movement must not also freeze the input and the board picture.
+        try { CheckScreenSize(); } catch (Exception ex) { host.Report(ex); }
+        try { moveallsols(); } catch (Exception ex) { host.Report(ex); }
+        try { HandleTouch(); } catch (Exception ex) { host.Report(ex); }
+        try { HandleKeys(); } catch (Exception ex) { host.Report(ex); }
+        try { HandleGameKeys(); } catch (Exception ex) { host.Report(ex); }
+        try { HandleMuteKey(); } catch (Exception ex) { host.Report(ex); }
+        try { UpdateBoardTexture(); } catch (Exception ex) { host.Report(ex); }
+        try { UpdateMusic(); } catch (Exception ex) { host.Report(ex); }
+        try { UpdateTitle(); } catch (Exception ex) { host.Report(ex); }
     }
 
     /// <summary>Escape leaves a running game for the main menu, as the display's exit does.</summary>
@@ -167,6 +169,7 @@ public sealed partial class Main : Component
             DrawGameDisplay();
         if (host.time.paused)
             DrawPausedNotice();
+        DrawSaveFailure();
     }
 
     /// <summary>The monsters in list order, as the opening story looks for the nearest one.</summary>

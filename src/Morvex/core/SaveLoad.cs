@@ -21,42 +21,51 @@ public sealed partial class Main
         reportusage();
         var s = host.settings;
         savediamonds();
-        s.SetInt("totsecsplayed", totsecsplayed);
+        if (maystore("totsecsplayed"))
+            s.SetInt("totsecsplayed", totsecsplayed);
         if (hasplayed)
+            storegamekeys(nosols, movon);
+        hasplayed = false;
+        storesettings();
+    }
+
+    /// <summary>The game's keys, in the order the store has always written them, with the soldiers and the units under way given.</summary>
+    private void storegamekeys(int[] standing, int[]? underway)
+    {
+        var s = host.settings;
+        int a = bosiz * bosiz;
+        s.SetString(ol + "mapname", mapname);
+        s.SetInt(ol + "focx", focx);
+        s.SetInt(ol + "focy", focy);
+        s.SetInt("landsel", landsel);
+        s.SetInt(ol + "umode", umode);
+        s.SetInt(ol + "cred", cred);
+        s.SetInt(ol + "cred2", cred2);
+        s.SetInt(ol + "cred3", cred3);
+        s.SetInt(ol + "cred4", cred4);
+        s.SetInt(ol + "cred5", cred5);
+        s.SetInt(ol + "bosiz", bosiz);
+        s.SetInt(ol + "gamestep", gamestep);
+        s.SetInt(ol + "difficulty", difficulty);
+        s.SetString(ol + "id", Base64.Encode(id.AsSpan(0, a)));
+        MP.savemonsters();
+        s.SetString("nosolsint", Base64.Encode(Pack16(standing, a)));
+        s.SetString(ol + "def", Base64.Encode(def.AsSpan(0, a)));
+        s.SetString(ol + "build", Base64.Encode(build.AsSpan(0, a)));
+        s.SetString(ol + "noord", Base64.Encode(noord.AsSpan(0, a)));
+        s.SetString(ol + "dir", Base64.Encode(dir.AsSpan(0, a)));
+        savegold(ol);
+        foreach (var bot in allbots)
+            bot?.savebot();
+        if (maystore("oldidconquer2"))
         {
-            int a = bosiz * bosiz;
-            s.SetString(ol + "mapname", mapname);
-            s.SetInt(ol + "focx", focx);
-            s.SetInt(ol + "focy", focy);
-            s.SetInt("landsel", landsel);
-            s.SetInt(ol + "umode", umode);
-            s.SetInt(ol + "cred", cred);
-            s.SetInt(ol + "cred2", cred2);
-            s.SetInt(ol + "cred3", cred3);
-            s.SetInt(ol + "cred4", cred4);
-            s.SetInt(ol + "cred5", cred5);
-            s.SetInt(ol + "bosiz", bosiz);
-            s.SetInt(ol + "gamestep", gamestep);
-            s.SetInt(ol + "difficulty", difficulty);
-            s.SetString(ol + "id", Base64.Encode(id.AsSpan(0, a)));
-            MP.savemonsters();
-            s.SetString("nosolsint", Base64.Encode(Pack16(nosols, a)));
-            s.SetString(ol + "def", Base64.Encode(def.AsSpan(0, a)));
-            s.SetString(ol + "build", Base64.Encode(build.AsSpan(0, a)));
-            s.SetString(ol + "noord", Base64.Encode(noord.AsSpan(0, a)));
-            s.SetString(ol + "dir", Base64.Encode(dir.AsSpan(0, a)));
-            savegold(ol);
-            foreach (var bot in allbots)
-                bot?.savebot();
             s.SetInt("curolworld", worldmap.curolworld);
             s.SetString("oldidconquer2", Base64.Encode(worldmap.oldidconquer));
-            if (movon != null)
-                s.SetString(ol + "movon2", Base64.Encode(Pack16(movon, a)));
-            s.SetInt("movesiz", movesiz);
-            s.SetInt("ordersiz", ordersiz);
         }
-        hasplayed = false;
-        s.Save();
+        if (underway != null)
+            s.SetString(ol + "movon2", Base64.Encode(Pack16(underway, a)));
+        s.SetInt("movesiz", movesiz);
+        s.SetInt("ordersiz", ordersiz);
     }
 
     /// <summary>
@@ -65,9 +74,8 @@ public sealed partial class Main
     /// </summary>
     public void storenogame()
     {
-        var s = host.settings;
-        s.SetInt(ol + "umode", 0);
-        s.Save();
+        host.settings.SetInt(ol + "umode", 0);
+        storesettings();
     }
 
     /// <summary>The world just chosen, stored at once so that it is still the world after a restart.</summary>
@@ -75,9 +83,12 @@ public sealed partial class Main
     {
         var s = host.settings;
         s.SetInt(ol + "umode", umode);
-        s.SetInt("curolworld", worldmap.curolworld);
-        s.SetString("oldidconquer2", Base64.Encode(worldmap.oldidconquer));
-        s.Save();
+        if (maystore("oldidconquer2"))
+        {
+            s.SetInt("curolworld", worldmap.curolworld);
+            s.SetString("oldidconquer2", Base64.Encode(worldmap.oldidconquer));
+        }
+        storesettings();
     }
 
     /// <summary>The human's experience: every world's skill levels, and the counters of the current world.</summary>
@@ -85,9 +96,12 @@ public sealed partial class Main
     {
         var s = host.settings;
         int w = worldmap.curolworld;
-        s.SetString("uxp2", Base64.Encode(xp.userxp));
-        s.SetInt("totxp" + w, xp.totxp);
-        s.SetInt("xppoints" + w, xp.xppoints);
+        if (maystore("uxp2"))
+            s.SetString("uxp2", Base64.Encode(xp.userxp));
+        if (maystore("totxp" + w))
+            s.SetInt("totxp" + w, xp.totxp);
+        if (maystore("xppoints" + w))
+            s.SetInt("xppoints" + w, xp.xppoints);
     }
 
     public void savegold(string prefix) => host.settings.SetString(prefix + "gold2", Base64.Encode(Pack16(gold, bosiz * bosiz)));
@@ -128,7 +142,7 @@ public sealed partial class Main
         }
         catch (InvalidDataException ex)
         {
-            host.log.Warn(ex.Message);
+            unreadable("oldidconquer2", ex.Message);
         }
     }
 
@@ -158,81 +172,138 @@ public sealed partial class Main
         recountconquests();
     }
 
+    /// <summary>Stored keys the last load could not read: the stores leave them as they are.</summary>
+    private readonly HashSet<string> unreadkeys = new();
+
+    /// <summary>Whether a store may write the key: never over a value the load could not read.</summary>
+    private bool maystore(string key) => !unreadkeys.Contains(key);
+
     /// <summary>
-    /// The progress and, when one is stored, the stored game. The game's fields are only taken over once all of
-    /// them have been read, so that a failure part-way never leaves a board of one size with layers of another.
+    /// The progress and, when one is stored, the stored game. A progress value that cannot be read is left
+    /// out, and kept in the store, while the rest is read. The game's fields are only taken over once all of
+    /// them have been read and checked against what the game can hold, so that a failure part-way never leaves a
+    /// board of one size with layers of another, nor a value that breaks the game later.
     /// </summary>
     public void loadgame()
     {
         var s = host.settings;
         conquestsloaded = false;
+        unreadkeys.Clear();
+        string? failedat = null;
 
         errorcode = "1.0";
         if (s.HasKey("uxp2"))
         {
-            var table = new byte[WorldMap.noolworlds * XP.noxps];
-            var stored = Decode(s, "uxp2");
-            Array.Copy(stored, table, Math.Min(stored.Length, table.Length));
-            xp.userxp = table;
+            try
+            {
+                var table = new byte[WorldMap.noolworlds * XP.noxps];
+                var stored = Decode(s, "uxp2");
+                Array.Copy(stored, table, Math.Min(stored.Length, table.Length));
+                xp.userxp = table;
+            }
+            catch (InvalidDataException ex)
+            {
+                failedat ??= unreadable("uxp2", ex.Message);
+            }
         }
-        loadworldxp(worldmap.curolworld);
+        if (!loadworldxp(worldmap.curolworld))
+            failedat ??= errorcode;
         upxp(0);
 
         errorcode = "1.1";
-        showshare = !(s.HasKey("shareday") && s.GetInt("shareday") == dayofyear());
+        showshare = !(s.TryGetInt("shareday", out int day) && day == dayofyear());
 
         errorcode = "1.2";
         if (s.HasKey("totsecsplayed"))
-            totsecsplayed = s.GetInt("totsecsplayed");
-
-        errorcode = "1.3";
-        if (!s.HasKey(ol + "mapname"))
         {
-            // A world chosen before any game was stored is still the player's world.
-            if (readconquests(s) is { } chosen)
-                takeconquests(chosen.rec, chosen.world);
-            return;
+            if (s.TryGetInt("totsecsplayed", out int secs))
+                totsecsplayed = secs;
+            else
+                failedat ??= unreadable("totsecsplayed", "it holds text, not a number");
         }
 
-        int nfocx = s.HasKey(ol + "focx") ? s.GetInt(ol + "focx") : focx;
-        int nfocy = s.HasKey(ol + "focy") ? s.GetInt(ol + "focy") : focy;
-        int nlandsel = s.HasKey("landsel") ? s.GetInt("landsel") : landsel;
+        errorcode = "1.3";
+        if (s.HasKey(ol + "mapname"))
+            loadstoredgame(s);
+        // A world chosen before any game was stored is still the player's world.
+        else if (readconquests(s) is { } chosen)
+            takeconquests(chosen.rec, chosen.world);
+        if (failedat != null)
+        {
+            error = true;
+            errorcode = failedat;
+        }
+    }
+
+    /// <summary>Remembers a key that could not be read; the marker of the step it failed in.</summary>
+    private string unreadable(string key, string why)
+    {
+        unreadkeys.Add(key);
+        host.log.Warn("The stored " + key + " could not be read (" + why + "); it is kept as it is.");
+        return errorcode;
+    }
+
+    private void loadstoredgame(ISettingsStore s)
+    {
+        int nfocx = StoredInt(s, ol + "focx", focx);
+        int nfocy = StoredInt(s, ol + "focy", focy);
+        int nlandsel = StoredInt(s, "landsel", landsel);
+        if (nlandsel < -1 || nlandsel >= WorldMap.maxnolandsperworld)
+            throw new InvalidDataException("landsel holds " + nlandsel + ", not a land");
 
         errorcode = "1.3b";
-        string nmapname = s.GetString(ol + "mapname");
-        int numode = s.GetInt(ol + "umode");
-        if (numode < 0 || numode >= maxid)
+        if (!s.TryGetString(ol + "mapname", out string? nmapname))
+            throw new InvalidDataException(ol + "mapname holds a number, not a name");
+        int numode = StoredInt(s, ol + "umode", 0);
+        if (numode != 0 && (numode < player0 || numode >= player0 + noplayers))
             throw new InvalidDataException(ol + "umode holds " + numode + ", not a colour");
-        int ncred = s.GetInt(ol + "cred"), ncred2 = s.GetInt(ol + "cred2"), ncred3 = s.GetInt(ol + "cred3"), ncred4 = s.GetInt(ol + "cred4");
-        int ncred5 = s.HasKey(ol + "cred5") ? s.GetInt(ol + "cred5") : cred5;
+        // Without a name the land would be chosen afresh, with a size of its own under the stored layers.
+        if (numode != 0 && (nmapname.Length == 0 || nmapname == "mapname"))
+            throw new InvalidDataException(ol + "mapname holds no land's name");
+        int ncred = StoredInt(s, ol + "cred", 0), ncred2 = StoredInt(s, ol + "cred2", 0), ncred3 = StoredInt(s, ol + "cred3", 0), ncred4 = StoredInt(s, ol + "cred4", 0);
+        int ncred5 = StoredInt(s, ol + "cred5", cred5);
 
         errorcode = "1.4";
-        int n = s.GetInt(ol + "bosiz");
+        int n = StoredInt(s, ol + "bosiz", 0);
         if (n < 1 || n > 1024)
             throw new InvalidDataException(ol + "bosiz holds " + n + ", not a board side");
         int a = n * n;
-        int ngamestep = s.GetInt(ol + "gamestep");
-        int ndifficulty = s.GetInt(ol + "difficulty");
+        // A stored focus off the board is only where the camera looks: none instead.
+        if ((s.HasKey(ol + "focx") || s.HasKey(ol + "focy")) && (nfocx < -1 || nfocx >= n || nfocy < -1 || nfocy >= n))
+            (nfocx, nfocy) = (-1, -1);
+        int ngamestep = StoredInt(s, ol + "gamestep", 0);
+        if (ngamestep < 0)
+            throw new InvalidDataException(ol + "gamestep holds " + ngamestep + ", before the first hour");
+        int ndifficulty = StoredInt(s, ol + "difficulty", 0);
         if (ndifficulty < 0 || ndifficulty >= difname.Length)
             throw new InvalidDataException(ol + "difficulty holds " + ndifficulty + ", not a difficulty");
         int[] ngold = ReadOptional16(ol + "gold2", a) ?? new int[a];
 
         errorcode = "1.5";
         byte[] ndir = s.HasKey(ol + "dir") ? ReadLayer(s, ol + "dir", a) : new byte[a];
+        CheckCodes(ndir, ol + "dir", n, static v => v <= 4);
         byte[] nid = ReadLayer(s, ol + "id", a);
+        CheckCodes(nid, ol + "id", n, isidcode);
         int[] nnosols = s.HasKey("nosolsint") ? Unpack16(ReadLayer(s, "nosolsint", 2 * a), a) : new int[a];
 
         errorcode = "1.6";
         byte[] ndef = ReadLayer(s, ol + "def", a);
         byte[] nbuild = ReadLayer(s, ol + "build", a);
+        for (int k = 0; k < a; k++)
+        {
+            // On land a building code, on water the colour whose ships are there.
+            int b = nbuild[k];
+            if (nid[k] >= player0 ? !isbuildcode(b) : b >= maxid)
+                throw new InvalidDataException(ol + "build holds " + b + " at cell " + k / n + "," + k % n + ", which the game cannot hold there");
+        }
         byte[] nnoord = ReadLayer(s, ol + "noord", a);
 
         errorcode = "1.7";
         int[]? nmovon = ReadOptional16(ol + "movon2", a);
 
         errorcode = "1.8";
-        int nmovesiz = s.HasKey("movesiz") ? s.GetInt("movesiz") : movesiz;
-        int nordersiz = s.HasKey("ordersiz") ? s.GetInt("ordersiz") : ordersiz;
+        int nmovesiz = StoredInt(s, "movesiz", movesiz);
+        int nordersiz = StoredInt(s, "ordersiz", ordersiz);
         // A size the buttons cannot reach would break their texts; the player's last choice is kept instead.
         if (nmovesiz < 0 || nmovesiz >= sizes.Length)
             nmovesiz = movesiz;
@@ -291,12 +362,50 @@ public sealed partial class Main
         errorcode = "2.0";
     }
 
+    /// <summary>The codes of the id layer: water, the terrains, the fifteen colours.</summary>
+    private static bool isidcode(int v) => v is water or forest or mountain or goldmountain or manamountain
+        || (v >= player0 && v < player0 + noplayers);
+
+    /// <summary>The building and site codes a land cell can carry (0 = nothing).</summary>
+    private static bool isbuildcode(int v) => v is 0 or castle or goldmine or wall or landmine or shipyard or botbase
+        or village or youngtree or manamine or summoner or trebuchet or woodcamp or lighthouse or crops or ruin or stonemine or swamp;
+
+    /// <summary>Fails the load at the first cell whose value the game cannot hold, naming the key and the cell.</summary>
+    private static void CheckCodes(byte[] layer, string key, int n, Func<int, bool> allowed)
+    {
+        for (int k = 0; k < n * n; k++)
+            if (!allowed(layer[k]))
+                throw new InvalidDataException(key + " holds " + layer[k] + " at cell " + k / n + "," + k % n + ", which the game cannot hold");
+    }
+
+    /// <summary>A stored number: the fallback when the key is missing; a key holding text fails the load.</summary>
+    private static int StoredInt(ISettingsStore s, string key, int fallback)
+    {
+        if (!s.HasKey(key))
+            return fallback;
+        return s.TryGetInt(key, out int v) ? v : throw new InvalidDataException(key + " holds text, not a number");
+    }
+
     /// <summary>The experience counters of world w, 3 and 3 in a world never played.</summary>
-    private void loadworldxp(int w)
+    /// <returns>False when a stored counter could not be read: it then counts as 3 and is kept in the store.</returns>
+    private bool loadworldxp(int w)
     {
         var s = host.settings;
-        xp.totxp = s.HasKey("totxp" + w) ? s.GetInt("totxp" + w) : 3;
-        xp.xppoints = s.HasKey("xppoints" + w) ? s.GetInt("xppoints" + w) : 3;
+        bool sound = true;
+        xp.totxp = worldcounter(s, "totxp" + w, ref sound);
+        xp.xppoints = worldcounter(s, "xppoints" + w, ref sound);
+        return sound;
+    }
+
+    private int worldcounter(ISettingsStore s, string key, ref bool sound)
+    {
+        if (!s.HasKey(key))
+            return 3;
+        if (s.TryGetInt(key, out int v))
+            return v;
+        unreadable(key, "it holds text, not a number");
+        sound = false;
+        return 3;
     }
 
     /// <summary>Conquered lands per world: the non-zero entries of each world's slice of the record.</summary>

@@ -10,6 +10,11 @@ namespace Morvex.Platform;
 public sealed class FileSettingsStore : MemorySettingsStore
 {
     public const string FileName = "settings.json";
+    /// <summary>
+    /// The largest settings file read: many times the largest game, and far below a string the writer refuses,
+    /// which would make every later store fail.
+    /// </summary>
+    public const long MaxFileBytes = 32L * 1024 * 1024;
 
     private sealed class Document
     {
@@ -46,7 +51,7 @@ public sealed class FileSettingsStore : MemorySettingsStore
         {
             // From the bytes: the reader then refuses broken UTF-8 instead of loading it as replacement characters.
             // A byte order mark (a hand edit) is fine, but the reader does not skip it by itself.
-            ReadOnlySpan<byte> json = File.ReadAllBytes(path);
+            ReadOnlySpan<byte> json = BoundedFile.ReadAllBytes(path, MaxFileBytes);
             if (json.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
                 json = json[3..];
             var doc = JsonSerializer.Deserialize<Document>(json)
@@ -57,7 +62,8 @@ public sealed class FileSettingsStore : MemorySettingsStore
             foreach (var (k, v) in doc.strings ?? new())
                 if (v != null) strings[k] = v;
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException
+            or InvalidDataException)
         {
             ints.Clear();
             strings.Clear();

@@ -77,11 +77,32 @@ public sealed class Host : IDisposable
         http = new HttpService(options.httpTimeout);
     }
 
+    /// <summary>How often each distinct fault (kind and place) was raised, so that a repeating one is logged once.</summary>
+    private readonly Dictionary<string, int> faultCounts = new();
+    private const int maxKeptErrors = 1000, maxDistinctFaults = 500;
+
     public void Report(Exception ex)
     {
-        errorList.Add(ex);
-        log.Error(ex, "callback");
+        // A fault raised every frame must not grow the memory or the log for as long as the program runs.
+        if (errorList.Count < maxKeptErrors)
+            errorList.Add(ex);
+        string key = ex.GetType().FullName + "\n" + ex.StackTrace;
+        if (!faultCounts.ContainsKey(key) && faultCounts.Count >= maxDistinctFaults)
+            key = "";
+        faultCounts.TryGetValue(key, out int seen);
+        faultCounts[key] = ++seen;
+        if (seen == 1)
+            log.Error(ex, "callback");
+        else if (IsPowerOfTen(seen))
+            log.Error($"callback: the same {ex.GetType().Name} again, {seen} times so far: {ex.Message}");
         onError?.Invoke(ex);
+    }
+
+    private static bool IsPowerOfTen(int n)
+    {
+        while (n >= 10 && n % 10 == 0)
+            n /= 10;
+        return n == 1;
     }
 
     public void ClearErrors() => errorList.Clear();

@@ -28,7 +28,16 @@ public sealed class Log
         if (recent.Count > 200)
             recent.RemoveAt(0);
         if (echo)
-            Console.Error.WriteLine(line);
+        {
+            try
+            {
+                Console.Error.WriteLine(line);
+            }
+            catch (IOException)
+            {
+                // The terminal is gone (a hang-up); the file still gets the line.
+            }
+        }
         if (path == null)
             return;
         try

@@ -6,6 +6,10 @@ public interface ISettingsStore
     bool HasKey(string key);
     int GetInt(string key, int defaultValue = 0);
     string GetString(string key, string defaultValue = "");
+    /// <summary>The integer under the key; false when the key is missing or holds a string.</summary>
+    bool TryGetInt(string key, out int value);
+    /// <summary>The string under the key; false when the key is missing or holds an integer.</summary>
+    bool TryGetString(string key, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out string? value);
     void SetInt(string key, int value);
     void SetString(string key, string value);
     void DeleteKey(string key);
@@ -26,6 +30,8 @@ public class MemorySettingsStore : ISettingsStore
     public bool HasKey(string key) => ints.ContainsKey(key) || strings.ContainsKey(key);
     public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out int v) ? v : defaultValue;
     public string GetString(string key, string defaultValue = "") => strings.TryGetValue(key, out var v) ? v : defaultValue;
+    public bool TryGetInt(string key, out int value) => ints.TryGetValue(key, out value);
+    public bool TryGetString(string key, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out string? value) => strings.TryGetValue(key, out value);
 
     public void SetInt(string key, int value)
     {

@@ -171,7 +171,7 @@ public sealed partial class Main
         buttonpushed = true;
         var settings = host.settings;
         settings.SetInt(votekey(worldmap.curolworld, landsel), value);
-        settings.Save();
+        storesettings();
         votecountstring = "Fetching user votes...";
         voter.castvote(worldmap.curolworld, landsel, myid.ToString(System.Globalization.CultureInfo.InvariantCulture), value, this);
     }

@@ -16,6 +16,20 @@ public sealed partial class Main
     public void updatecred()
     {
         CancelInvoke("updatecred");
+        try
+        {
+            productiontick();
+        }
+        finally
+        {
+            // Rescheduled whatever the tick met: a fault in one tick must not freeze income, training and the end for good.
+            if (!gameover)
+                Invoke("updatecred", 15.6f);
+        }
+    }
+
+    private void productiontick()
+    {
         cred += 4;
         cred2 += 4;
         cred3 += 4;
@@ -113,8 +127,6 @@ public sealed partial class Main
         cred3 = Math.Min(cred3, 200 + 100 * getuserxp(11));
         if (gamestep % 3 == 0)
             countsoldiers();
-        if (!gameover)
-            Invoke("updatecred", 15.6f);
     }
 
     /// <summary>Pays resource kind r (1 gold .. 5 stones) to the site's owner: the human or an opponent.</summary>

@@ -32,6 +32,19 @@ public sealed class Tower : Component
             return;
         }
 
+        try
+        {
+            throwstones();
+        }
+        finally
+        {
+            // The next shot comes whatever this one met.
+            Invoke("shoot", host.random.Range(6.5f, 7f));
+        }
+    }
+
+    private void throwstones()
+    {
         var (power, reach) = Main.TrebuchetStats(m.ggold(x, y));
         range = reach;
         int k = Math.Min(power, m.gnoord(x, y));
@@ -55,7 +68,6 @@ public sealed class Tower : Component
                 break;
             }
         }
-        Invoke("shoot", rnd.Range(6.5f, 7f));
     }
 
     /// <summary>Another colour's land or ships with someone there: soldiers, monsters or a group leaving.</summary>

@@ -218,6 +218,8 @@ public sealed partial class Main
     {
         var gui = host.gui;
         string status = error ? ErrorLine : "<color=green>System ok</color> " + errorcode;
+        if (savefailure != null)
+            status = "<color=red>" + savefailurenotice + "</color>\n" + status;
         gui.Label(devmsgrect, status, menuTextStyle);
         if (gui.Button(sharerect, "blog", buttonstyle))
         {

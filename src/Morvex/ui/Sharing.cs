@@ -58,7 +58,7 @@ public sealed partial class Main
         showshare = false;
         shareday = dayofyear();
         host.settings.SetInt("shareday", shareday);
-        host.settings.Save();
+        storesettings();
     }
 
     /// <summary>The share button of the board display: a screenshot of the board with the store link.</summary>

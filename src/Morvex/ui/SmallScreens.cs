@@ -78,7 +78,7 @@ public sealed partial class Main
         // Stored at once: a reset undone by quitting before the next game would be no reset.
         savediamonds();
         host.settings.SetString("oldidconquer2", Base64.Encode(wm.oldidconquer));
-        host.settings.Save();
+        storesettings();
         wm.PrepWorldMap();
     }
 

@@ -104,7 +104,6 @@ public class LoadFailureTests
     public static TheoryData<string, string, string> BadValues => new()
     {
         // key, stored text, marker of the step that failed
-        { "uxp2", "%%not base64%%", "1.0" },
         { "olgold2", "AAA", "1.4" },
         { "oldir", "A===", "1.5" },
         { "olid", "@@@@", "1.5" },
@@ -133,7 +132,7 @@ public class LoadFailureTests
         Assert.Equal(0, m.umode);
         Assert.Equal(72, m.bosiz);
         Assert.Equal(72 * 72, m.id.Length);
-        Assert.Equal(marker == "1.0" ? 0 : 99, m.totsecsplayed);
+        Assert.Equal(99, m.totsecsplayed);
         d.Frame();
         Assert.Contains("play", d.Buttons());
     }
@@ -169,12 +168,103 @@ public class LoadFailureTests
         Assert.Equal(("move 10", "train 5"), (d.main.movesiztxt, d.main.ordersiztxt));
     }
 
-    [Fact]
-    public void A_stored_id_outside_the_code_table_stays_as_stored()
+    public static TheoryData<string, byte[], string> ValuesTheGameCannotHold => new()
+    {
+        // key, the four cells of a 2-cell board, marker; every other layer is zero (water, nothing built)
+        { "olid", [200, 10, 3, 27], "1.5" },
+        { "olid", [0, 25, 0, 0], "1.5" },
+        { "olid", [0, 0, 26, 0], "1.5" },
+        { "oldir", [0, 5, 0, 0], "1.5" },
+        { "oldir", [255, 0, 0, 0], "1.5" },
+        { "olbuild", [0, 0, 0, 27], "1.6" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ValuesTheGameCannotHold))]
+    public void A_layer_value_the_game_cannot_hold_fails_the_load_and_keeps_the_stored_value(string key, byte[] cells, string marker)
     {
         var store = StoredGame.Minimal(2);
-        store.SetString("olid", Base64.Encode([200, 10, 3, 27]));
+        string stored = Base64.Encode(cells);
+        store.SetString(key, stored);
         using var d = Loaded(store);
-        Assert.Equal([200, 10, 3, 27], d.main.id);
+
+        Assert.True(d.main.error);
+        Assert.Equal(marker, d.main.errorcode);
+        Assert.Equal(0, d.main.umode);
+        Assert.Equal(72, d.main.bosiz);
+        Assert.Equal(stored, store.GetString(key));
+        Assert.Contains(d.host.log.lines, l => l.Contains(key + " holds"));
+    }
+
+    [Theory]
+    [InlineData(10, 0)]
+    [InlineData(24, 0)]
+    [InlineData(12, 17)]
+    [InlineData(0, 26)]
+    public void Every_code_a_game_can_make_loads(int idcode, int buildcode)
+    {
+        var store = StoredGame.Minimal(2);
+        store.SetString("olid", Base64.Encode([(byte)idcode, 10, 1, 6]));
+        store.SetString("olbuild", Base64.Encode([(byte)buildcode, 24, 0, 0]));
+        store.SetString("oldir", Base64.Encode([4, 1, 0, 0]));
+        using var d = Loaded(store);
+        Assert.False(d.main.error);
+        Assert.Equal(idcode, d.main.id[0]);
+        Assert.Equal(buildcode, d.main.build[0]);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("mapname")]
+    public void A_stored_game_without_its_lands_name_fails_the_load(string name)
+    {
+        var store = StoredGame.Minimal(3);
+        store.SetString("olmapname", name);
+        using var d = Loaded(store);
+        Assert.True(d.main.error);
+        Assert.Equal("1.3b", d.main.errorcode);
+        Assert.Equal(0, d.main.umode);
+        d.Frame();
+        Assert.Contains("play", d.Buttons());
+    }
+
+    [Theory]
+    [InlineData("olgamestep", -1, "1.4")]
+    [InlineData("landsel", 24, "1.3")]
+    [InlineData("landsel", -2, "1.3")]
+    [InlineData("olumode", 5, "1.3b")]
+    [InlineData("olumode", 26, "1.3b")]
+    public void A_stored_number_beyond_what_the_game_holds_fails_the_load(string key, int value, string marker)
+    {
+        var store = StoredGame.Minimal(3);
+        store.SetInt(key, value);
+        using var d = Loaded(store);
+        Assert.True(d.main.error);
+        Assert.Equal(marker, d.main.errorcode);
+        Assert.Equal(0, d.main.umode);
+    }
+
+    [Theory]
+    [InlineData("olbosiz")]
+    [InlineData("olcred")]
+    [InlineData("olumode")]
+    public void A_stored_number_kept_as_text_fails_the_load(string key)
+    {
+        var store = StoredGame.Minimal(3);
+        store.SetString(key, "3");
+        using var d = Loaded(store);
+        Assert.True(d.main.error);
+        Assert.Equal(0, d.main.umode);
+    }
+
+    [Fact]
+    public void A_stored_focus_off_the_board_is_dropped_and_the_game_loads()
+    {
+        var store = StoredGame.Minimal(3);
+        store.SetInt("olfocx", 2);
+        store.SetInt("olfocy", 40);
+        using var d = Loaded(store);
+        Assert.False(d.main.error);
+        Assert.Equal((-1, -1), (d.main.focx, d.main.focy));
     }
 }

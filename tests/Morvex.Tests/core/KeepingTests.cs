@@ -1,0 +1,147 @@
+using Morvex.Platform;
+using Morvex.Tests.Driver;
+using Morvex.Tests.Platform;
+
+namespace Morvex.Tests.Core;
+
+/// <summary>The running game is kept every minute of play, and a store that cannot be written costs only a notice.</summary>
+public class KeepingTests
+{
+    [Fact]
+    public void A_minute_of_play_stores_the_game_with_its_groups_under_way_and_sends_no_usage_report()
+    {
+        var store = new MemorySettingsStore();
+        using var d = StoredGame.Played(store);
+        var m = d.main;
+        m.config = new GameConfig { reportUrl = "http://127.0.0.1:9/", reportWriteCode = "code" };
+        Assert.False(store.HasKey("olmapname"));
+        int x0 = m.xbeg, y0 = m.ybeg, k = y0 + x0 * m.bosiz;
+
+        // A group sets off a few seconds before the first minute is up, and is still on its way at the store.
+        d.GameSeconds(GameKeeper.storeevery - 20f - 4f);
+        Assert.False(store.HasKey("olmapname"));
+        var (tx, ty, _) = StoredGame.LandNeighbour(m, x0, y0);
+        m.startmove(tx, ty, x0, y0, m.umode, Math.Min(5, m.gnosols(x0, y0)));
+        d.GameSeconds(5f);
+
+        Assert.Equal(m.mapname, store.GetString("olmapname"));
+        Assert.Equal(0, d.host.http.pending);
+        Assert.True(m.hasplayed);
+        Assert.False(m.showmenu);
+        int underway = m.msols.Where(g => g.xo == x0 && g.yo == y0).Sum(g => g.n);
+        Assert.True(underway > 0, "the fixture's group has arrived already");
+        Assert.Equal(underway, Main.Unpack16(StoredGame.Bytes(store, "olmovon2"), m.bosiz * m.bosiz)[k]);
+        Assert.Equal(m.gnosols(x0, y0) + underway, Main.Unpack16(StoredGame.Bytes(store, "nosolsint"), m.bosiz * m.bosiz)[k]);
+        Assert.Contains(m.msols, g => g.xo == x0 && g.yo == y0);
+    }
+
+    [Fact]
+    public void A_game_stored_by_the_minute_resumes_in_a_program_that_was_killed_without_a_quit()
+    {
+        var store = new MemorySettingsStore();
+        string map;
+        int owned, step;
+        using (var d = StoredGame.Played(store))
+        {
+            d.GameSeconds(2 * GameKeeper.storeevery + 1f);
+            map = d.main.mapname;
+            step = store.GetInt("olgamestep");
+            owned = StoredGame.Bytes(store, "olid").Count(v => v == Main.player0);
+            // No quit and no pause: the program is simply gone.
+        }
+
+        using var e = StoredGame.Start(store);
+        Assert.False(e.main.error);
+        e.Press("resume\n" + map);
+        Assert.False(e.main.showmenu);
+        Assert.Equal(step, e.main.gamestep);
+        Assert.Equal(owned, e.main.countTers(Main.player0));
+        e.GameSeconds(30f);
+    }
+
+    [Fact]
+    public void Time_on_the_menus_is_not_play_and_stores_nothing()
+    {
+        var store = new MemorySettingsStore();
+        using var d = new GameDriver(new HostOptions { settings = store });
+        d.GameSeconds(3 * GameKeeper.storeevery);
+        Assert.False(store.HasKey("olmapname"));
+    }
+
+    /// <summary>A folder whose temporary file cannot be made: a directory stands where it goes.</summary>
+    private static string Blocked(TempFolder f)
+    {
+        string temp = Path.Combine(f.path, FileSettingsStore.FileName + ".tmp");
+        Directory.CreateDirectory(temp);
+        return temp;
+    }
+
+    [Fact]
+    public void A_first_start_in_a_folder_that_takes_no_file_runs_with_a_notice_and_stores_once_it_can()
+    {
+        using var f = new TempFolder();
+        string temp = Blocked(f);
+        var options = new HostOptions { settings = new FileSettingsStore(f.path), dataFolder = f.path };
+        using var d = new GameDriver(options);
+        d.Frames(30);
+
+        Assert.Contains("play", d.Buttons());
+        Assert.True(d.HasLabel(Main.savefailurenotice));
+        Assert.Single(d.host.log.lines, l => l.Contains("the settings could not be saved"));
+        int myid = d.main.myid;
+
+        Directory.Delete(temp);
+        d.GameSeconds(GameKeeper.step + 0.5f);
+
+        Assert.False(d.HasLabel(Main.savefailurenotice));
+        Assert.Equal(myid, new FileSettingsStore(f.path).GetInt("myid"));
+    }
+
+    [Fact]
+    public void A_store_that_fails_at_the_exit_button_leaves_the_menu_up_tells_the_player_and_is_made_later()
+    {
+        using var f = new TempFolder();
+        var options = new HostOptions { settings = new FileSettingsStore(f.path), dataFolder = f.path };
+        using var d = new GameDriver(options, seed: 4);
+        d.main.clockTicks = () => 77;
+        d.Press("play");
+        d.GameSeconds(20f);
+        string map = d.main.mapname;
+        string temp = Blocked(f);
+
+        d.Press("exit");
+
+        Assert.True(d.main.showmenu);
+        Assert.Contains("resume\n" + map, d.Buttons());
+        Assert.True(d.HasLabel(Main.savefailurenotice));
+        Assert.False(new FileSettingsStore(f.path).HasKey("olmapname"));
+
+        Directory.Delete(temp);
+        d.GameSeconds(GameKeeper.step + 0.5f);
+        Assert.Equal(map, new FileSettingsStore(f.path).GetString("olmapname"));
+    }
+
+    [Fact]
+    public void A_minute_store_that_fails_in_play_shows_the_notice_over_the_board_and_the_game_goes_on_until_it_is_stored()
+    {
+        using var f = new TempFolder();
+        var options = new HostOptions { settings = new FileSettingsStore(f.path), dataFolder = f.path };
+        using var d = new GameDriver(options, seed: 4);
+        d.main.clockTicks = () => 77;
+        d.Press("play");
+        string temp = Blocked(f);
+
+        d.GameSeconds(GameKeeper.storeevery + 1f);
+
+        Assert.False(d.main.showmenu);
+        Assert.True(d.HasLabel(Main.savefailurenotice));
+        Assert.Contains("exit", d.Buttons());
+        int step = d.main.gamestep;
+        Directory.Delete(temp);
+        d.GameSeconds(GameKeeper.step + 0.5f);
+
+        Assert.False(d.HasLabel(Main.savefailurenotice));
+        Assert.True(new FileSettingsStore(f.path).GetInt("olgamestep") >= step - 1);
+        Assert.Equal(d.main.mapname, new FileSettingsStore(f.path).GetString("olmapname"));
+    }
+}
