@@ -16,7 +16,11 @@ public sealed partial class Main
     public int designnumber;
 
     public readonly GuiStyle txtstle = new() { fontSize = 16, alignment = TextAnchor.MiddleCenter, textColor = Color.white };
-    public readonly GuiStyle goldstyle = new() { fontSize = 16, alignment = TextAnchor.MiddleLeft, textColor = Color.white, backgroundColor = DisplayBacking };
+    public readonly GuiStyle goldstyle = new()
+    {
+        fontSize = 16, alignment = TextAnchor.MiddleLeft, textColor = Color.white, backgroundColor = DisplayBacking,
+        padding = new RectOffset(4, 2, 0, 0),
+    };
     public readonly GuiStyle buttonstyle = new()
     {
         fontSize = 16, alignment = TextAnchor.MiddleCenter, wordWrap = true, textColor = Color.white,
@@ -449,20 +453,28 @@ public sealed partial class Main
     private static readonly Color DisplayBacking = new(0.06f, 0.07f, 0.1f, 1f);
 
     /// <summary>A label over the board on a plate of its own, as large as its text and a little more.</summary>
-    private void BackedLabel(Rect r, string text, GuiStyle style)
+    private void BackedLabel(Rect r, string text, GuiStyle style) => BackedLabel(r, text, style, DisplayBacking);
+
+    private void BackedLabel(Rect r, string text, GuiStyle style, Color plate)
     {
         var gui = host.gui;
         int size = gui.FittedFontSize(text, style, style.padding.Remove(r));
         var block = TextLayout.Size(text, style, style.wordWrap ? r.width : -1f, gui.measurer, size);
         var at = TextLayout.Align(style.padding.Remove(r), block, style.alignment);
-        gui.FillRect(new Rect(at.X - 4, at.Y - 2, block.X + 8, block.Y + 4).Intersect(r), DisplayBacking);
+        gui.FillRect(new Rect(at.X - 4, at.Y - 2, block.X + 8, block.Y + 4).Intersect(r), plate);
         gui.Label(r, text, style);
     }
+
+    /// <summary>Dark enough that a pale name reads on snow or on a grey town cell; light enough to show the land.</summary>
+    private static readonly Color NamePlate = new(0.06f, 0.07f, 0.1f, 0.7f);
 
     private void NameLabel(string text, int k)
     {
         if (text.Length == 0)
             return;
-        host.gui.Label(new Rect(wts.X, H - wts.Y - k * numrect6.height, numrect6.width, numrect6.height), text, namestyle);
+        // A cell's width holds only a short name at a readable size; the name of a mountain range or a river
+        // spreads over the neighbouring halves, centred on its cell.
+        float wide = 2f * numrect6.width;
+        BackedLabel(new Rect(wts.X + (numrect6.width - wide) / 2f, H - wts.Y - k * numrect6.height, wide, numrect6.height), text, namestyle, NamePlate);
     }
 }

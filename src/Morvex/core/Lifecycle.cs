@@ -194,7 +194,7 @@ public sealed partial class Main
     {
         var gui = host.gui;
         int w = host.screen.width, h = host.screen.height;
-        gui.Label(new Rect(0, h / 16f, w, h / 16f), "You are entering " + mapname, menuTitleStyle);
+        gui.Label(new Rect(w / 32f, h / 16f, w - w / 16f, h / 16f), "You are entering " + mapname, menuTitleStyle);
         for (int i = 0; i < 4; i++)
         {
             var r = new Rect(w / 4f, (i + 2) * h / 8f, w / 2f, h / 8f);
@@ -208,7 +208,7 @@ public sealed partial class Main
             if (stars[i + 1] is { } star)
                 gui.DrawTexture(new Rect(r.x, r.yMax - h / 32f - 4, r.width, h / 32f), star, ScaleMode.ScaleToFit);
         }
-        gui.Label(new Rect(0, 6.4f * h / 8f, w, h / 8f), "This sets the boldness and aggresiveness of the botplayers.", menuTextStyle);
+        gui.Label(new Rect(w / 32f, 6.4f * h / 8f, w - w / 16f, h / 8f), "This sets the boldness and aggresiveness of the botplayers.", menuTextStyle);
     }
 
     /// <summary>A new game on the difficulty screen: it has no opponents until a difficulty is pressed.</summary>

@@ -199,7 +199,13 @@ public sealed partial class Gui
 
     public bool Button(Rect r, Texture picture, GuiStyle? style = null) => DoButton(r, picture.name, picture, style ?? skin.button);
 
-    private bool DoButton(Rect r, string text, Texture? picture, GuiStyle s)
+    /// <summary>
+    /// A button too small to hold its caption readably: the caption and the backing stand on a plate round it
+    /// (which should hold it), while only the button's own rectangle takes the press.
+    /// </summary>
+    public bool Button(Rect r, string text, GuiStyle style, Rect plate) => DoButton(r, text, null, style, plate);
+
+    private bool DoButton(Rect r, string text, Texture? picture, GuiStyle s, Rect? plate = null)
     {
         int id = GetControlId();
         var sr = ToScreen(r);
@@ -228,8 +234,9 @@ public sealed partial class Gui
                 return false;
             case GuiEventType.Repaint:
                 bool active = hotControl == id && MouseIn(sr);
-                DrawBackground(sr, s, active, button: true);
-                var inner = s.padding.Remove(sr);
+                var back = plate is { } p ? ToScreen(p) : sr;
+                DrawBackground(back, s, active, button: true);
+                var inner = s.padding.Remove(back);
                 if (picture != null)
                 {
                     Emit(GuiDrawKind.Texture, Fit(inner, picture.width, picture.height, ScaleMode.ScaleToFit), null, s, picture, Color.white);
@@ -237,13 +244,26 @@ public sealed partial class Gui
                 }
                 else
                 {
-                    EmitText(inner, text, s);
+                    EmitText(CaptionArea(inner, s), text, s);
                     Record(GuiControlKind.Button, sr, text, null);
                 }
                 return false;
             default:
                 return false;
         }
+    }
+
+    /// <summary>
+    /// A caption that runs to its button's edge reads as cut off and as part of the next button; it keeps a
+    /// margin of about a fifth of its size at the sides and a tenth at top and bottom, its padding counted.
+    /// </summary>
+    public static Rect CaptionArea(Rect inner, GuiStyle s)
+    {
+        float side = MathF.Max(0f, MathF.Max(2f, s.fontSize / 5f) - MathF.Min(s.padding.left, s.padding.right));
+        float end = MathF.Max(0f, MathF.Max(1f, s.fontSize / 10f) - MathF.Min(s.padding.top, s.padding.bottom));
+        if (inner.width <= 2 * side || inner.height <= 2 * end)
+            return inner;
+        return new Rect(inner.x + side, inner.y + end, inner.width - 2 * side, inner.height - 2 * end);
     }
 
     /// <summary>An editable line of text; keeps at most maxLength characters.</summary>

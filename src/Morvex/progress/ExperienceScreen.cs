@@ -43,7 +43,7 @@ public sealed partial class Main
         xpskillstyle ??= new GuiStyle(menuButtonStyle);
         xpskillstyle.fontSize = menuButtonStyle.fontSize;
         xpskillstyle.fontSize = gui.CommonFontSize(captions, xpskillstyle,
-            menuButtonStyle.padding.Remove(new Rect(0, 0, size.width, size.height)));
+            Gui.CaptionArea(menuButtonStyle.padding.Remove(new Rect(0, 0, size.width, size.height)), xpskillstyle));
         for (int row = 0; row < 6; row++)
         {
             gui.BeginHorizontal();

@@ -52,14 +52,14 @@ public sealed partial class Main
             landcaptions = new string[wm.nolands];
         for (int i = 0; i < wm.nolands; i++)
             landcaptions[i] = wm.names[i] + "\n" + WorldMap.getlandxp(i);
-        // Every land's name at one size, the one the longest allows.
+        // Every land's name at one size, the one the longest allows on its plate.
         if (wm.nolands > 0)
-            wmstyle.fontSize = gui.CommonFontSize(landcaptions, wmstyle, wmstyle.padding.Remove(wm.landrect2[0]));
+            wmstyle.fontSize = gui.CommonFontSize(landcaptions, wmstyle, Gui.CaptionArea(wmstyle.padding.Remove(LandPlate(wm.landrect2[0], w)), wmstyle));
         for (int i = 0; i < wm.nolands; i++)
         {
             if (wm.flag[i] is { } f)
                 gui.DrawTexture(wm.landrect2[i], f, ScaleMode.ScaleToFit);
-            if (gui.Button(wm.landrect2[i], landcaptions[i], wmstyle))
+            if (gui.Button(wm.landrect2[i], landcaptions[i], wmstyle, LandPlate(wm.landrect2[i], w)))
             {
                 buttonpushed = true;
                 landsel = i;
@@ -103,6 +103,13 @@ public sealed partial class Main
             menumode = 0;
         }
     }
+
+    /// <summary>
+    /// A marker is a twelfth of the screen wide, too narrow for a name at a readable size; the name's plate
+    /// spans twice that, centred on it. Lands closer than that sideways stand a marker's height apart, so no two
+    /// plates meet.
+    /// </summary>
+    private static Rect LandPlate(Rect marker, int w) => new(marker.center.X - w / 12f, marker.y, w / 6f, marker.height);
 
     /// <summary>Opens the information of land <see cref="landsel"/>: size and how strong its enemies are expected to be.</summary>
     public void toshowlandinfo()

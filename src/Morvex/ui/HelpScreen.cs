@@ -44,7 +44,7 @@ public sealed partial class Main
         // A page added without a picture still shows its texts.
         if (n < helpimages.Length)
             gui.DrawTexture(new Rect(w / 8, top, 3 * w / 4, bottom - top), helpimages[n], ScaleMode.ScaleToFit);
-        gui.Label(new Rect(0, h / 2 + 100, w, h / 2 - h / 8 - 100), page.text2, menuTextStyle);
+        gui.Label(new Rect(w / 32f, h / 2 + 100, w - w / 16f, h / 2 - h / 8 - 100), page.text2, menuTextStyle);
         if (gui.Button(zoomoutrect, "next", buttonstyle))
         {
             buttonpushed = true;

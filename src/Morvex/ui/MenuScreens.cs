@@ -29,7 +29,9 @@ public sealed partial class Main
         var gui = host.gui;
         gui.depth = 2;
         int w = host.screen.width, h = host.screen.height;
-        gui.DrawTexture(new Rect(0, 0, w, h), menupics.menubackground);
+        // The world map paints the whole screen itself: a backdrop under it would cost a full-screen blend unseen.
+        if (menumode != 24 || worldmap.mapbg == null)
+            gui.DrawTexture(new Rect(0, 0, w, h), menupics.menubackground);
         switch (menumode)
         {
             case 0:

@@ -18,7 +18,8 @@ public sealed partial class Main
     public void showaboutscreen()
     {
         var gui = host.gui;
-        gui.BeginArea(wsrect);
+        // Kept off the window's sides, as the other information screens' text is.
+        gui.BeginArea(new Rect(wsrect.x + W / 16f, wsrect.y, wsrect.width - W / 8f, wsrect.height));
         gui.LayoutLabel("MORVEX v" + version, menuTitleStyle);
         foreach (var line in creditlines)
             gui.LayoutLabel(line, menuTextStyle);

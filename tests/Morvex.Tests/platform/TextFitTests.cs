@@ -42,7 +42,7 @@ public class TextFitTests
     {
         var style = new GuiStyle { fontSize = 30, alignment = TextAnchor.MiddleCenter };
         var cmd = DrawOne(g => g.Button(new Rect(0, 0, 200, 40), "dev\nmode", style));
-        float inner = 40 - style.padding.vertical;
+        float inner = Gui.CaptionArea(style.padding.Remove(new Rect(0, 0, 200, 40)), style).height;
         var m = GameFont.Measurer();
         Assert.True(m.Measure("dev\nmode", cmd.fontSize).Y <= inner + 0.5f, "too high at " + cmd.fontSize);
         Assert.True(m.Measure("dev\nmode", cmd.fontSize + 1).Y > inner + 0.5f, "would fit at " + (cmd.fontSize + 1));

@@ -496,4 +496,49 @@ public class WorldMapTests
         d.Press("close");
         Assert.Contains("play", d.Buttons());
     }
+
+    [Theory]
+    [InlineData(540, 960, 12)]
+    [InlineData(720, 1280, 16)]
+    [InlineData(1280, 720, 12)]
+    [InlineData(800, 600, 10)]
+    public void Land_names_are_drawn_readably_beside_markers_that_keep_their_size_and_their_press(int width, int height, int readable)
+    {
+        var d = new GameDriver(new HostOptions { measurer = Platform.GameFont.Measurer() }, seed: 3, width: width, height: height);
+        d.main.clockTicks = () => 4321;
+        d.main.worldmap.curolworld = 1;
+        d.main.worldmap.poststart();
+        d.main.upxp(0);
+        d.Frame();
+        OpenWorldMap(d);
+        var wm = d.main.worldmap;
+        var column = d.host.screen.width;
+        for (int i = 0; i < wm.nolands; i++)
+        {
+            string caption = LandButton(wm, i);
+            var text = d.host.gui.drawCommands.Single(c => c.kind == GuiDrawKind.Text && c.text == caption);
+            Assert.True(text.fontSize >= readable, $"{caption} at {text.fontSize} px");
+            var button = d.host.gui.controls.Single(c => c.kind == GuiControlKind.Button && c.text == caption);
+            Assert.Equal(column / 12, button.rect.width, 0.01f);
+        }
+        // Beside the marker, on its plate, the name takes no press: the land's rectangle is the rules' own.
+        var first = d.host.gui.controls.Single(c => c.text == LandButton(wm, 0)).rect;
+        d.TapGui(new System.Numerics.Vector2(first.x - 2, first.center.Y));
+        Assert.Equal(24, d.main.menumode);
+        d.Press(LandButton(wm, 0));
+        Assert.Equal(25, d.main.menumode);
+    }
+
+    [Fact]
+    public void The_world_map_covers_the_screen_with_its_own_picture_and_draws_no_backdrop_under_it()
+    {
+        var d = WithWorld();
+        var backdrop = d.main.menupics.menubackground;
+        Assert.NotEmpty(Pictures(d, backdrop));
+        OpenWorldMap(d);
+        Assert.Empty(Pictures(d, backdrop));
+        var map = Assert.Single(Pictures(d, d.main.worldmap.mapbg));
+        Assert.Equal(d.host.screen.width, map.rect.width, 0.01f);
+        Assert.Equal(d.host.screen.height, map.rect.height, 0.01f);
+    }
 }

@@ -12,6 +12,12 @@ public static class LayoutAudit
     // Rectangles from the layout are fractional, glyph advances whole.
     private const float Slack = 0.5f;
 
+    /// <summary>Room a caption keeps at each side of its button, its plate's own one-pixel inset included.</summary>
+    private const float MinCaptionMargin = 3f;
+
+    /// <summary>Room every text keeps from the window's left and right sides.</summary>
+    private const float MinSideMargin = 2f;
+
     /// <summary>
     /// Overlaps the game means to have, each with its reason; matched by the two captions in either order. None
     /// at present: the board's own labels pass under the display's buttons, but they are drawn a layer deeper
@@ -42,6 +48,10 @@ public static class LayoutAudit
             var bounds = Inside(cmd.clip, window) && cmd.clip != window ? cmd.clip : Aligned(cmd, size);
             if (!Inside(bounds, window))
                 problems.Add($"\"{caption}\" lies outside the window at {bounds}");
+            // Text that runs to the window's side reads as cut off there, even where it fits.
+            var drawn = Aligned(cmd, size);
+            if (cmd.depth < 3 && Inside(drawn, window) && (drawn.x < window.x + MinSideMargin || drawn.xMax > window.xMax - MinSideMargin))
+                problems.Add($"\"{caption}\" runs to the side of the window at {drawn}");
             texts.Add((caption, Aligned(cmd, size).Intersect(cmd.clip), cmd.rect, cmd.depth));
             textOrder.Add(index);
         }
@@ -104,11 +114,26 @@ public static class LayoutAudit
         foreach (var t in texts)
             foreach (var c in pressable)
             {
-                // A button's own caption lies inside it, padding aside.
-                if (c.depth != t.depth || Overlap(c.rect, t.control, nearlyWhole: true) || !Overlap(c.rect, t.block) || Intended(t.caption, Caption(c.text)))
+                // A button's own caption lies inside it, padding aside, or on the plate that holds it.
+                bool ownPlate = t.caption == Caption(c.text) && c.rect.Contains(t.control.center);
+                if (c.depth != t.depth || ownPlate || Overlap(c.rect, t.control, nearlyWhole: true) || !Overlap(c.rect, t.block) || Intended(t.caption, Caption(c.text)))
                     continue;
                 problems.Add($"button \"{Caption(c.text)}\" {c.rect} covers text \"{t.caption}\" {t.block}");
             }
+        // A caption that runs to its button's side reads as cut off, or as part of the button beside it.
+        foreach (var c in pressable)
+        {
+            if (c.kind != GuiControlKind.Button)
+                continue;
+            foreach (var t in texts)
+            {
+                if (t.depth != c.depth || t.caption != Caption(c.text) || !c.rect.Contains(t.control.center) || t.control.width > c.rect.width)
+                    continue;
+                float left = t.block.x - c.rect.x, right = c.rect.xMax - t.block.xMax;
+                if (Math.Min(left, right) < MinCaptionMargin - Slack)
+                    problems.Add($"caption \"{t.caption}\" {t.block} touches the side of its button {c.rect}");
+            }
+        }
         for (int i = 0; i < pressable.Count; i++)
             for (int j = i + 1; j < pressable.Count; j++)
             {
