@@ -43,6 +43,12 @@ public sealed class ArenaGame : IDisposable
             return;
         entered = true;
         backend.Frame();
+        // Nobody resumes an arena game: storing it after every game minute would only cost time.
+        if (host.scene.Find("GameKeeper")?.GetComponent<GameKeeper>() is { } keeper)
+        {
+            keeper.CancelInvoke();
+            keeper.enabled = false;
+        }
         var m = main;
         // Opponents' names are drawn from the clock; the seed stands in for it so that a game replays.
         int seed = setup.seed;

@@ -73,6 +73,19 @@ public class ArenaRunTests
     }
 
     [Fact]
+    public void An_arena_game_is_never_stored_while_it_plays()
+    {
+        using var game = new ArenaGame(new GameSetup(ArenaLand.Generated(12), 1, 5) { maxMinutes = 5 });
+
+        var r = game.Play();
+
+        Assert.Equal(GameEnd.TimeOut, r.end);
+        var keeper = game.host.scene.Find("GameKeeper")?.GetComponent<GameKeeper>();
+        Assert.NotNull(keeper);
+        Assert.False(keeper.IsInvoking("keep"));
+    }
+
+    [Fact]
     public void Leaving_out_the_gui_passes_leaves_the_games_unchanged()
     {
         var without = ArenaRun.Play(ArenaOptions.Parse(["--games", "2", "--size", "12", "--seed", "21", "--minutes", "40"]));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Morvex;
 
@@ -76,55 +77,199 @@ public sealed partial class BotPlayer
         int cells = n * n;
         if (hot.Length != cells)
             hot = new int[cells];
-        else
-            Array.Clear(hot);
         if (hot2.Length != cells)
             hot2 = new int[cells];
-        else
-            Array.Clear(hot2);
         if (seahot.Length != cells)
             seahot = new int[cells];
-
-        for (int x = 0; x < n; x++)
-            for (int y = 0; y < n; y++)
-                dosethot(x, y);
+        var sc = m.heatscratch;
+        sc.Fit(cells);
 
         var ids = m.id;
-        if (takesland.Length != cells)
+        bool flat = m.bosiz == n && ids.Length == cells;
+        if (flat)
         {
-            takesland = new int[cells];
-            takessea = new int[cells];
+            SeedLand(cells);
         }
-        for (int c = 0; c < cells; c++)
+        else
         {
-            int g = ids[c];
-            takesland[c] = g == Main.forest || g >= Main.player0 ? -1 : 0;
-            takessea[c] = g == Main.water ? -1 : 0;
+            Array.Clear(hot);
+            for (int x = 0; x < n; x++)
+                for (int y = 0; y < n; y++)
+                    dosethot(x, y);
         }
 
-        // Each pass reads only the previous pass: the new values collect in hot2, which then becomes hot.
-        for (int pass = 0; pass < range; pass++)
-        {
-            spread(hot, hot2, takesland, n, true);
-            (hot, hot2) = (hot2, hot);
-        }
+        sc.FitTakes(ids, cells);
+
+        Spread(ref hot, sc.takesland, n, true);
 
         Array.Copy(hot, seahot, cells);
-        for (int x = 0; x < n; x++)
-            for (int y = 0; y < n; y++)
-                dosetseahot(x, y);
-
-        for (int pass = 0; pass < range; pass++)
+        if (flat)
         {
-            spread(seahot, hot2, takessea, n, false);
-            (seahot, hot2) = (hot2, seahot);
+            SeedSea(cells);
         }
+        else
+        {
+            for (int x = 0; x < n; x++)
+                for (int y = 0; y < n; y++)
+                    dosetseahot(x, y);
+        }
+
+        Spread(ref seahot, sc.takessea, n, false);
         // The scratch map is left empty, as the rebuild has always left it.
         Array.Clear(hot2);
     }
 
-    // Which cells take land heat and sea heat (all bits set) or not (0), rebuilt with the maps.
-    private int[] takesland = [], takessea = [];
+    /// <summary>What <see cref="dosethot"/> seeds on every cell, over the board's flat layers; the other cells get 0.</summary>
+    private void SeedLand(int cells)
+    {
+        var ids = m.id;
+        var builds = m.build;
+        var defs = m.def;
+        var allids = m.allids;
+        var map = hot;
+        bool spareBots = dif > 1 && !standin;
+        int me = umode, prov = provoker;
+        for (int c = 0; c < cells; c++)
+        {
+            int g = ids[c];
+            int h = 0;
+            if (g >= Main.player0 && g <= 25 && g != me && !(spareBots && allids[g] <= -2))
+            {
+                h = g == prov ? 200 : 100;
+                if (builds[c] != 0)
+                    h += 70;
+                h -= 5 * defs[c];
+            }
+            map[c] = h;
+        }
+    }
+
+    /// <summary>What <see cref="dosetseahot"/> seeds on every cell, over the board's flat layers.</summary>
+    private void SeedSea(int cells)
+    {
+        var ids = m.id;
+        var builds = m.build;
+        var counts = m.nosols;
+        var map = seahot;
+        int me = umode, prov = provoker;
+        for (int c = 0; c < cells; c++)
+        {
+            if (ids[c] != Main.water)
+                continue;
+            int owner = builds[c];
+            if (owner == me)
+                continue;
+            map[c] = owner == 0 ? 0 : (owner == prov ? 200 : 100) + 10 * counts[c];
+        }
+    }
+
+    /// <summary>
+    /// The passes of one map. Each pass reads only the previous pass: the new values collect in hot2, which then
+    /// becomes the map. A pass that changes nothing has reached the map every further pass would give.
+    /// </summary>
+    /// <remarks>
+    /// A cell can only change where it or a neighbour changed in the pass before. After the first passes the
+    /// heat has settled but for a thin front, so a pass then looks only around the cells the last one changed;
+    /// hot2 still holds the pass before that, which differs from the map exactly on those cells.
+    /// </remarks>
+    private void Spread(ref int[] map, int[] takes, int n, bool landkeep)
+    {
+        int cells = n * n;
+        var sc = m.heatscratch;
+        int changed = cells;
+        bool listed = false;
+        for (int pass = 0; pass < range; pass++)
+        {
+            if (pass > 0 && changed <= cells / 16)
+            {
+                if (!listed)
+                    ListChanges(sc, map, hot2, cells);
+                changed = spreadaround(sc, map, hot2, takes, n, landkeep);
+                listed = true;
+            }
+            else
+            {
+                changed = spread(sc.offers, map, hot2, takes, n, landkeep);
+                listed = false;
+            }
+            (map, hot2) = (hot2, map);
+            if (changed == 0)
+                break;
+        }
+    }
+
+    /// <summary>The cells where the map differs from the pass before, as the front of the next pass.</summary>
+    private static void ListChanges(HeatScratch sc, int[] map, int[] before, int cells)
+    {
+        var front = sc.front;
+        int k = 0;
+        for (int c = 0; c < cells; c++)
+            if (map[c] != before[c])
+                front[k++] = c;
+        sc.frontcount = k;
+    }
+
+    /// <summary>One pass over the front and its neighbours only; returns the size of the new front.</summary>
+    private static int spreadaround(HeatScratch sc, int[] from, int[] to, int[] takes, int n, bool landkeep)
+    {
+        if (++sc.stamp == int.MaxValue)
+        {
+            Array.Clear(sc.seen);
+            sc.stamp = 1;
+        }
+        int id = sc.stamp;
+        int k = 0;
+        var front = sc.front;
+        int count = sc.frontcount;
+        var next = sc.nextfront;
+        var mark = sc.seen;
+        void Visit(int c, int x, int y)
+        {
+            if (mark[c] == id)
+                return;
+            mark[c] = id;
+            int v = heatafter(from, takes, n, landkeep, x, y, c);
+            to[c] = v;
+            if (v != from[c])
+                next[k++] = c;
+        }
+        for (int i = 0; i < count; i++)
+        {
+            int c = front[i];
+            int x = c / n, y = c - x * n;
+            Visit(c, x, y);
+            if (x > 0)
+                Visit(c - n, x - 1, y);
+            if (x < n - 1)
+                Visit(c + n, x + 1, y);
+            if (y > 0)
+                Visit(c - 1, x, y - 1);
+            if (y < n - 1)
+                Visit(c + 1, x, y + 1);
+        }
+        (sc.front, sc.nextfront) = (next, front);
+        sc.frontcount = k;
+        return k;
+    }
+
+    /// <summary>What <see cref="gather"/> gives the cell, with the offers worked out on the spot.</summary>
+    private static int heatafter(int[] from, int[] takes, int n, bool landkeep, int x, int y, int c)
+    {
+        bool take = takes[c] != 0;
+        int v = (int)(from[c] * 0.9f) > 0 && (!landkeep || take) ? from[c] : 0;
+        if (take)
+        {
+            if (x > 0)
+                v = Math.Max(v, (int)(from[c - n] * 0.9f));
+            if (x < n - 1)
+                v = Math.Max(v, (int)(from[c + n] * 0.9f));
+            if (y > 0)
+                v = Math.Max(v, (int)(from[c - 1] * 0.9f));
+            if (y < n - 1)
+                v = Math.Max(v, (int)(from[c + 1] * 0.9f));
+        }
+        return v;
+    }
 
     /// <summary>
     /// One pass: every cell whose heat keeps a tenth less than itself offers that to its four neighbours, then
@@ -133,56 +278,69 @@ public sealed partial class BotPlayer
     /// </summary>
     /// <remarks>
     /// Written as each cell gathering the best of the offers it would receive, which yields the same maps as
-    /// offering cell by cell, and writes every cell once without clearing the target first.
+    /// offering cell by cell, and writes every cell once without clearing the target first. Returns how many cells
+    /// changed, the overlapped ones of a column perhaps twice: 0 exactly when none did.
     /// </remarks>
-    private void spread(int[] from, int[] to, int[] takes, int n, bool landkeep)
+    private static int spread(int[] off, int[] from, int[] to, int[] takes, int n, bool landkeep)
     {
         int cells = n * n;
-        if (offers.Length != cells)
-            offers = new int[cells];
-        var off = offers;
+        if (from.Length < cells || to.Length < cells || takes.Length < cells || off.Length < cells)
+            throw new ArgumentException("Every map of a pass holds the whole board.");
         int w = Vector<int>.Count;
+        // Every index below stays inside the maps, all of cells long; the loads skip the bounds checks.
+        ref int rfrom = ref MemoryMarshal.GetArrayDataReference(from);
+        ref int rto = ref MemoryMarshal.GetArrayDataReference(to);
+        ref int rtakes = ref MemoryMarshal.GetArrayDataReference(takes);
+        ref int roff = ref MemoryMarshal.GetArrayDataReference(off);
         int c0 = 0;
         // The same single-precision product and truncation as the scalar cast, lane by lane.
         for (; c0 + w <= cells; c0 += w)
-            Vector.ConvertToInt32(Vector.ConvertToSingle(new Vector<int>(from, c0)) * 0.9f).CopyTo(off, c0);
+            Vector.ConvertToInt32(Vector.ConvertToSingle(Vector.LoadUnsafe(ref rfrom, (nuint)c0)) * 0.9f).StoreUnsafe(ref roff, (nuint)c0);
         for (; c0 < cells; c0++)
             off[c0] = (int)(from[c0] * 0.9f);
 
-        var none = new Vector<int>(int.MinValue);
+        int changed = 0;
+        var diff = Vector<int>.Zero;
+        nuint step = (nuint)n;
         for (int x = 0; x < n; x++)
         {
             int col = x * n;
             bool left = x > 0, right = x < n - 1;
-            gather(from, to, takes, off, n, landkeep, x, 0);
-            gather(from, to, takes, off, n, landkeep, x, n - 1);
+            changed += gather(from, to, takes, off, n, landkeep, x, 0);
+            changed += gather(from, to, takes, off, n, landkeep, x, n - 1);
             if (n - 2 < w)
             {
                 for (int y = 1; y < n - 1; y++)
-                    gather(from, to, takes, off, n, landkeep, x, y);
+                    changed += gather(from, to, takes, off, n, landkeep, x, y);
                 continue;
             }
             // The first and last cell of a column have a neighbour fewer; the cells between go a vector at a time,
             // the last vector overlapping the one before rather than leaving a tail.
             for (int y = 1; y < n - 1; y += w)
             {
-                int c = col + Math.Min(y, n - 1 - w);
-                var tk = new Vector<int>(takes, c);
-                var own = new Vector<int>(off, c);
+                nuint c = (nuint)(col + Math.Min(y, n - 1 - w));
+                var tk = Vector.LoadUnsafe(ref rtakes, c);
+                var own = Vector.LoadUnsafe(ref roff, c);
                 var keep = Vector.GreaterThan(own, Vector<int>.Zero);
                 if (landkeep)
                     keep &= tk;
-                var v = Vector.ConditionalSelect(keep, new Vector<int>(from, c), Vector<int>.Zero);
-                var nb = Vector.Max(new Vector<int>(off, c - 1), new Vector<int>(off, c + 1));
-                nb = Vector.Max(nb, left ? new Vector<int>(off, c - n) : none);
-                nb = Vector.Max(nb, right ? new Vector<int>(off, c + n) : none);
-                Vector.Max(v, nb & tk).CopyTo(to, c);
+                var was = Vector.LoadUnsafe(ref rfrom, c);
+                var v = Vector.ConditionalSelect(keep, was, Vector<int>.Zero);
+                var nb = Vector.Max(Vector.LoadUnsafe(ref roff, c - 1), Vector.LoadUnsafe(ref roff, c + 1));
+                if (left)
+                    nb = Vector.Max(nb, Vector.LoadUnsafe(ref roff, c - step));
+                if (right)
+                    nb = Vector.Max(nb, Vector.LoadUnsafe(ref roff, c + step));
+                var now = Vector.Max(v, nb & tk);
+                now.StoreUnsafe(ref rto, c);
+                diff -= Vector.OnesComplement(Vector.Equals(now, was));
             }
         }
+        return changed + Vector.Sum(diff);
     }
 
-    /// <summary>One cell of a pass: its own heat where it keeps it, and the best offer of its neighbours.</summary>
-    private static void gather(int[] from, int[] to, int[] takes, int[] off, int n, bool landkeep, int x, int y)
+    /// <summary>One cell of a pass: its own heat where it keeps it, and the best offer of its neighbours; 1 when it changed.</summary>
+    private static int gather(int[] from, int[] to, int[] takes, int[] off, int n, bool landkeep, int x, int y)
     {
         int c = x * n + y;
         bool take = takes[c] != 0;
@@ -199,10 +357,9 @@ public sealed partial class BotPlayer
                 v = Math.Max(v, off[c + 1]);
         }
         to[c] = v;
+        return v != from[c] ? 1 : 0;
     }
 
-    // What each cell offers its neighbours in the pass being run.
-    private int[] offers = [];
 
     /// <summary>Takes a land cell as the best target so far; an own landmine is never a target.</summary>
     public void checkhot(int x, int y)

@@ -27,6 +27,8 @@ public sealed partial class Main : Component
 
     /// <summary>The figures standing on the cells.</summary>
     public SolGen SG = null!;
+    /// <summary>Working maps of the bots' heat rebuilds.</summary>
+    public readonly HeatScratch heatscratch = new();
 
     public Main(Rng random)
     {

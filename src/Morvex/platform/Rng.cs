@@ -48,10 +48,11 @@ public sealed class Rng
     {
         if (max == min)
             return min;
-        // long arithmetic: the span of [int.MinValue, int.MaxValue) does not fit an int.
+        // long arithmetic: the span of [int.MinValue, int.MaxValue) does not fit an int, but always a uint, and
+        // the 32-bit remainder is the same number at a fraction of a 64-bit division's cost.
         if (max > min)
-            return (int)(min + (long)(NextUInt() % (ulong)((long)max - min)));
-        return (int)(min - (long)(NextUInt() % (ulong)((long)min - max)));
+            return (int)(min + (long)(NextUInt() % (uint)((long)max - min)));
+        return (int)(min - (long)(NextUInt() % (uint)((long)min - max)));
     }
 
     /// <summary>Real in [min, max], both ends included.</summary>

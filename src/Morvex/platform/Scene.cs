@@ -8,6 +8,9 @@ public sealed class Scene
     private readonly List<Component> components = new();
     private readonly List<(GameObject obj, double due)> timedDestroys = new();
     private bool anyDestroyed;
+    // Released objects taken off the scene, waiting for a Create; figures come and go by the thousand.
+    private readonly Stack<GameObject> spare = new();
+    private const int MaxSpare = 4096;
     private int lastComponentId;
 
     internal Scene(Host host) => this.host = host;
@@ -17,9 +20,30 @@ public sealed class Scene
 
     public GameObject Create(string name, string tag = "Untagged")
     {
-        var o = new GameObject(host, name, tag);
+        GameObject o;
+        if (spare.TryPop(out var old))
+        {
+            o = old;
+            o.Revive(name, tag);
+        }
+        else
+        {
+            o = new GameObject(host, name, tag);
+        }
         objects.Add(o);
         return o;
+    }
+
+    /// <summary>
+    /// Destroys an object that its caller alone held and lets go of now, so that a later Create may reuse it.
+    /// An object with components, or one destroyed before, is only destroyed.
+    /// </summary>
+    public void Release(GameObject obj)
+    {
+        if (obj.destroyed)
+            return;
+        Destroy(obj);
+        obj.released = obj.components == null;
     }
 
     internal void Register(Component c)
@@ -71,6 +95,8 @@ public sealed class Scene
         }
         obj.destroyed = true;
         anyDestroyed = true;
+        if (obj.components == null)
+            return;
         foreach (var c in obj.components)
         {
             c.destroyed = true;
@@ -103,7 +129,16 @@ public sealed class Scene
         if (!anyDestroyed)
             return;
         anyDestroyed = false;
-        objects.RemoveAll(o => o.destroyed);
+        int kept = 0;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.destroyed)
+                objects[kept++] = o;
+            else if (o.released && spare.Count < MaxSpare)
+                spare.Push(o);
+        }
+        objects.RemoveRange(kept, objects.Count - kept);
         components.RemoveAll(c => c.destroyed);
     }
 }

@@ -25,7 +25,7 @@ public sealed class SolGen
         var scene = m.host.scene;
         foreach (var list in S)
             foreach (var o in list)
-                scene.Destroy(o);
+                scene.Release(o);
         foreach (var sq in SeaSquares)
             if (sq != null)
                 scene.Destroy(sq);
@@ -62,7 +62,7 @@ public sealed class SolGen
         {
             int drop = count - n;
             for (int i = 0; i < drop; i++)
-                scene.Destroy(list[i]);
+                scene.Release(list[i]);
             list.RemoveRange(0, drop);
             if (c == 0 && list.Count == 0 && m.gdef(x, y) == 0 && SeaSquares[cell] is { } sq)
             {

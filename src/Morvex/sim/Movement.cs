@@ -157,7 +157,7 @@ public sealed partial class Main
             return;
         int drop = figures - g.n;
         for (int k = 0; k < drop; k++)
-            host.scene.Destroy(g.sspr[k]);
+            host.scene.Release(g.sspr[k]);
         g.sspr.RemoveRange(0, drop);
         if (g.sspr.Count == 0)
             RemoveGroupAt(i);

@@ -66,6 +66,7 @@ public sealed partial class Main
         {
             var rnd = m.host.random;
             int k = Math.Min(n, maxfigures);
+            sspr.EnsureCapacity(sspr.Count + k);
             float s = Math.Min(n, 200) * 0.3f / 200f;
             for (int i = 0; i < k; i++)
             {
@@ -93,7 +94,7 @@ public sealed partial class Main
         public void delsols()
         {
             foreach (var o in sspr)
-                m.host.scene.Destroy(o);
+                m.host.scene.Release(o);
             sspr.Clear();
         }
     }

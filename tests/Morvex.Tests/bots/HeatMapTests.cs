@@ -239,6 +239,46 @@ public class HeatMapTests
         Assert.Equal(70, bot.maxwaterhotness(0, 2));
     }
 
+    private static readonly int[] mixedIds = [0, 0, 0, 1, 1, 2, 4, 6, H, H, 12, 13, 15, Me, Me, Me];
+
+    /// <summary>Water with or without a fleet, rock, forest, or a colour's cell with soldiers, a castle and defence.</summary>
+    private static void MixedCell(BotBoard b, Random rnd, int x, int y)
+    {
+        int g = mixedIds[rnd.Next(mixedIds.Length)];
+        if (g == 0)
+            b.Ships(x, y, rnd.Next(3) == 0 ? new[] { H, 12, Me, 15 }[rnd.Next(4)] : 0, rnd.Next(6));
+        else
+            b.Land(x, y, g, rnd.Next(9), rnd.Next(4) == 0 ? Main.castle : 0, rnd.Next(5) == 0 ? rnd.Next(40) : 0);
+    }
+
+    [Theory]
+    [InlineData(1, 30, 3)]
+    [InlineData(2, 48, 40)]
+    [InlineData(3, 17, 400)]
+    public void A_rebuild_after_cells_changed_owner_or_terrain_matches_a_fresh_cell_by_cell_spreading(int seed, int size, int changes)
+    {
+        using var b = new BotBoard(size: size, seed: seed);
+        var rnd = new Random(seed);
+        for (int x = 0; x < size; x++)
+            for (int y = 0; y < size; y++)
+                MixedCell(b, rnd, x, y);
+        var bot = b.Bot(Me, 1);
+        var other = b.Bot(15, 1);
+        bot.range = other.range = 9;
+        bot.sethotmap();
+        other.sethotmap();
+
+        for (int i = 0; i < changes; i++)
+            MixedCell(b, rnd, rnd.Next(size), rnd.Next(size));
+        other.sethotmap();
+        bot.sethotmap();
+        var (hot, sea) = ((int[])bot.hot.Clone(), (int[])bot.seahot.Clone());
+        var (rhot, rsea) = Reference(bot, b.m);
+
+        Assert.Equal(rhot, hot);
+        Assert.Equal(rsea, sea);
+    }
+
     /// <summary>The rebuild written out cell by cell through the offering operations, as a reference.</summary>
     private static (int[] hot, int[] sea) Reference(BotPlayer bot, Main m)
     {
@@ -292,30 +332,29 @@ public class HeatMapTests
     }
 
     [Theory]
-    [InlineData(1, 0, 30)]
-    [InlineData(2, 1, 30)]
-    [InlineData(3, 3, 30)]
-    [InlineData(4, 2, 9)]     // columns too short for a whole vector between their ends
-    [InlineData(5, 2, 10)]    // exactly one vector between the ends
-    [InlineData(6, 1, 48)]
-    public void The_rebuild_matches_the_cell_by_cell_spreading_on_a_mixed_board(int seed, int dif, int size)
+    [InlineData(1, 0, 30, 7)]
+    [InlineData(2, 1, 30, 7)]
+    [InlineData(3, 3, 30, 7)]
+    [InlineData(4, 2, 9, 7)]      // columns too short for a whole vector between their ends
+    [InlineData(5, 2, 10, 7)]     // exactly one vector between the ends
+    [InlineData(6, 1, 48, 7)]
+    [InlineData(7, 2, 10, 40)]    // both maps settle long before the last pass
+    [InlineData(8, 0, 24, 30)]
+    public void The_rebuild_matches_the_cell_by_cell_spreading_on_a_mixed_board(int seed, int dif, int size, int range)
     {
         using var b = new BotBoard(size: size, seed: seed);
         var rnd = new Random(seed);
-        int[] ids = [0, 0, 0, 1, 1, 2, 4, 6, H, H, 12, 13, 15, Me, Me, Me];
         for (int x = 0; x < size; x++)
             for (int y = 0; y < size; y++)
-            {
-                int g = ids[rnd.Next(ids.Length)];
-                if (g == 0)
-                    b.Ships(x, y, rnd.Next(3) == 0 ? new[] { H, 12, Me, 15 }[rnd.Next(4)] : 0, rnd.Next(6));
-                else
-                    b.Land(x, y, g, rnd.Next(9), rnd.Next(4) == 0 ? Main.castle : 0, rnd.Next(5) == 0 ? rnd.Next(40) : 0);
-            }
+                MixedCell(b, rnd, x, y);
         var bot = b.Bot(Me, dif);
         b.Bot(15, dif);
         bot.provoker = 12;
-        bot.range = 7;
+        bot.range = range;
+        // Whatever the maps held before, the rebuild starts from the board alone.
+        foreach (var map in new[] { bot.hot, bot.hot2, bot.seahot })
+            for (int c = 0; c < map.Length; c++)
+                map[c] = rnd.Next(-50, 300);
 
         bot.sethotmap();
         var (hot, sea) = ((int[])bot.hot.Clone(), (int[])bot.seahot.Clone());
@@ -324,5 +363,6 @@ public class HeatMapTests
         Assert.Equal(rhot, hot);
         Assert.Equal(rsea, sea);
         Assert.Contains(hot, h => h > 0);
+        Assert.All(bot.hot2, h => Assert.Equal(0, h));
     }
 }

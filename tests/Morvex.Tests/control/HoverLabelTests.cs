@@ -8,9 +8,9 @@ public class HoverLabelTests
     private const int H = Main.player0;
     private const int Bot = 11;
 
-    private static PlayBoard Board(int width = 540, int height = 960)
+    private static PlayBoard Board(int width = 540, int height = 960, HostOptions? options = null)
     {
-        var p = new PlayBoard(width: width, height: height);
+        var p = new PlayBoard(width: width, height: height, options: options);
         p.m.allnames[H] = "Hero";
         p.b.AddBot(Bot);
         p.m.allnames[Bot] = "Duke Girard";
@@ -29,6 +29,17 @@ public class HoverLabelTests
     }
 
     private static string Shown(PlayBoard p) => p.m.hoverlabel.shown;
+
+    [Fact]
+    public void A_host_without_gui_passes_shows_no_label_however_long_the_pointer_rests()
+    {
+        using var p = Board(options: new HostOptions { runGui = false });
+
+        Rest(p, p.Screen(6, 5));
+        Rest(p, p.Screen(6, 5), 2f);
+
+        Assert.Equal("", Shown(p));
+    }
 
     [Fact]
     public void A_pointer_resting_on_an_opponents_cell_shows_owner_building_and_soldiers_without_selecting_it()

@@ -233,4 +233,20 @@ public class KeyboardTests
         d.Press("exit");
         Assert.Equal("Morvex", d.host.title);
     }
+
+    [Fact]
+    public void The_window_title_follows_the_land_s_name_when_it_changes()
+    {
+        using var d = new GameDriver();
+        d.main.clockTicks = () => 9;
+        d.Press("play");
+
+        d.main.mapname = "Other Shore";
+        d.Frame();
+        Assert.Equal("Morvex - Other Shore", d.host.title);
+
+        d.main.mapname = "";
+        d.Frame();
+        Assert.Equal("Morvex", d.host.title);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Morvex.Platform;
 using Morvex.Tests.Sim;
 
 namespace Morvex.Tests.Control;
@@ -10,9 +11,9 @@ internal sealed class PlayBoard : IDisposable
     public Main m => b.m;
     public Tests.Driver.GameDriver d => b.d;
 
-    public PlayBoard(int size = 12, int width = 540, int height = 960)
+    public PlayBoard(int size = 12, int width = 540, int height = 960, HostOptions? options = null)
     {
-        b = new SimBoard(size, width: width, height: height);
+        b = new SimBoard(size, width: width, height: height, options: options);
         m.camscript.maxviewsiz = (size / 2 + 0.25f) * 960 / 540;
         for (int x = 0; x < size; x++)
             for (int y = 0; y < size; y++)

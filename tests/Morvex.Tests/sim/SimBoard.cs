@@ -9,9 +9,9 @@ internal sealed class SimBoard : IDisposable
     public readonly GameDriver d;
     public Main m => d.main;
 
-    public SimBoard(int size = 8, int seed = 7, int width = 540, int height = 960)
+    public SimBoard(int size = 8, int seed = 7, int width = 540, int height = 960, HostOptions? options = null)
     {
-        d = new GameDriver(seed: seed, width: width, height: height);
+        d = new GameDriver(options, seed: seed, width: width, height: height);
         var m = d.main;
         m.bosiz = size;
         m.NewBoardLayers();
