@@ -115,7 +115,8 @@ public sealed partial class Main
         for (int i = 0; i < longrankname.Length; i++)
         {
             int col = i <= 28 ? 0 : 1, row = i <= 28 ? i : i - 29;
-            showrank(i, new Rect(col * (W / 2), top + row * lh, W / 2, lh));
+            // A little room at the sides, so that the longest titles do not run to the screen's edges.
+            showrank(i, new Rect(col * (W / 2) + W / 64f, top + row * lh, W / 2 - W / 32f, lh));
         }
         if (gui.Button(menubuttonrect, "Close", menuButtonStyle))
         {

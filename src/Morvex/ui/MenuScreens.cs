@@ -180,7 +180,7 @@ public sealed partial class Main
         // Between the "?" above and the status line below, which on a squat screen reach into the news area.
         float newsTop = Math.Max(InstrRect.y, onlinecountrect2.yMax);
         float newsBottom = Math.Min(InstrRect.yMax, devmsgrect.y);
-        gui.Label(new Rect(InstrRect.x, newsTop, InstrRect.width, Math.Max(0, newsBottom - newsTop)), newstext, newsstyle);
+        gui.Label(new Rect(InstrRect.x + W / 32f, newsTop, InstrRect.width - W / 16f, Math.Max(0, newsBottom - newsTop)), newstext, newsstyle);
         if (gui.Button(zoomoutrect, "dev\nmode", buttonstyle))
         {
             buttonpushed = true;
@@ -259,7 +259,7 @@ public sealed partial class Main
         int w = W, h = H;
         // Between the close button and the stars, which would otherwise cover its first and last lines.
         float titleTop = Math.Max(TitleRect.y, menubuttonrect.yMax);
-        gui.Label(new Rect(TitleRect.x, titleTop, TitleRect.width, starrect.y - titleTop), gameovertxt, menuTitleStyle);
+        gui.Label(new Rect(TitleRect.x + w / 32f, titleTop, TitleRect.width - w / 16f, starrect.y - titleTop), gameovertxt, menuTitleStyle);
         if (stars[Math.Clamp(difficulty + 1, 0, stars.Length - 1)] is { } star)
             gui.DrawTexture(starrect, star, ScaleMode.ScaleToFit);
         if (TexMain != null)

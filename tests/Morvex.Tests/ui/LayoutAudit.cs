@@ -16,7 +16,7 @@ public static class LayoutAudit
     private const float MinCaptionMargin = 3f;
 
     /// <summary>Room every text keeps from the window's left and right sides.</summary>
-    private const float MinSideMargin = 2f;
+    private const float MinSideMargin = 4f;
 
     /// <summary>
     /// Overlaps the game means to have, each with its reason; matched by the two captions in either order. None
@@ -29,6 +29,7 @@ public static class LayoutAudit
     {
         var problems = new List<string>();
         var window = host.screen.windowRectGui;
+        var column = new Rect(0, 0, host.screen.width, host.screen.height);
         var gui = host.gui;
         var texts = new List<(string caption, Rect block, Rect control, int depth)>();
         var textOrder = new List<int>();
@@ -48,10 +49,15 @@ public static class LayoutAudit
             var bounds = Inside(cmd.clip, window) && cmd.clip != window ? cmd.clip : Aligned(cmd, size);
             if (!Inside(bounds, window))
                 problems.Add($"\"{caption}\" lies outside the window at {bounds}");
-            // Text that runs to the window's side reads as cut off there, even where it fits.
+            // Text that runs to the side of the window, or of the game's column in a wide one, reads as cut off
+            // there, even where it fits.
             var drawn = Aligned(cmd, size);
-            if (cmd.depth < 3 && Inside(drawn, window) && (drawn.x < window.x + MinSideMargin || drawn.xMax > window.xMax - MinSideMargin))
-                problems.Add($"\"{caption}\" runs to the side of the window at {drawn}");
+            foreach (var side in (Rect[])[window, column])
+                if (cmd.depth < 3 && Inside(drawn, side) && (drawn.x < side.x + MinSideMargin || drawn.xMax > side.xMax - MinSideMargin))
+                {
+                    problems.Add($"\"{caption}\" runs to the side of the {(side == window ? "window" : "column")} at {drawn}");
+                    break;
+                }
             texts.Add((caption, Aligned(cmd, size).Intersect(cmd.clip), cmd.rect, cmd.depth));
             textOrder.Add(index);
         }
