@@ -171,7 +171,12 @@ public sealed partial class Main
             showmenu = true;
             buttonpushed = true;
         }
-        if (gui.Button(chatrect, "about", buttonstyle))
+        // The three small corner squares read alike instead of each shrinking on its own.
+        cornerstyle ??= new GuiStyle(buttonstyle);
+        cornerstyle.fontSize = buttonstyle.fontSize;
+        cornerstyle.fontSize = gui.CommonFontSize(cornercaptions, cornerstyle,
+            Gui.CaptionArea(buttonstyle.padding.Remove(new Rect(0, 0, chatrect.width, chatrect.height)), cornerstyle));
+        if (gui.Button(chatrect, "about", cornerstyle))
         {
             buttonpushed = true;
             menumode = 17;
@@ -181,7 +186,7 @@ public sealed partial class Main
         float newsTop = Math.Max(InstrRect.y, onlinecountrect2.yMax);
         float newsBottom = Math.Min(InstrRect.yMax, devmsgrect.y);
         gui.Label(new Rect(InstrRect.x + W / 32f, newsTop, InstrRect.width - W / 16f, Math.Max(0, newsBottom - newsTop)), newstext, newsstyle);
-        if (gui.Button(zoomoutrect, "dev\nmode", buttonstyle))
+        if (gui.Button(zoomoutrect, "dev\nmode", cornerstyle))
         {
             buttonpushed = true;
             toggledevmode();
@@ -192,6 +197,9 @@ public sealed partial class Main
             openlink(config.privacyUrl);
         }
     }
+
+    private static readonly string[] cornercaptions = ["about", "blog", "dev\nmode"];
+    private GuiStyle? cornerstyle;
 
     public const string newstext = "<color=red>Update May 29 2020:</color> Enemies can now build seawalls! Seawalls scale with your Defense XP.";
     public const string devmodeinfo = "Devmode is available for the developer to do development stuff.\n\nThank you for playing MORVEX2!\n\n<color=red><3</color>\n\n";
@@ -221,7 +229,7 @@ public sealed partial class Main
         if (savefailure != null)
             status = "<color=red>" + savefailurenotice + "</color>\n" + status;
         gui.Label(devmsgrect, status, menuTextStyle);
-        if (gui.Button(sharerect, "blog", buttonstyle))
+        if (gui.Button(sharerect, "blog", cornerstyle ?? buttonstyle))
         {
             buttonpushed = true;
             openlink(config.blogUrl);
