@@ -375,7 +375,7 @@ public sealed partial class Main
                         gui.DrawTexture(new Rect(wts.X, ypijlpos - wts.Y, numrect.width, numrect.height), icons.pijl[d]);
                     int w = gnoord(x, y);
                     if (!fog && w != 0)
-                        gui.Label(new Rect(icon.x + icon.width, icon.y, icon.width * 3, icon.height), w.ToString(System.Globalization.CultureInfo.InvariantCulture), solstyleSmall);
+                        CountPlate(w, icon);
                 }
                 else if (di == 0)
                 {
@@ -415,6 +415,48 @@ public sealed partial class Main
         }
 
         Rect SmallCentred() => new(wts.X + numrect2.width / 2, h - wts.Y - 1.5f * numrect2.height, numrect2.width, numrect2.height);
+    }
+
+    /// <summary>Worker, order and growth counts: white on a dark plate of their own, whatever the land's colour.</summary>
+    public readonly GuiStyle countstyle = new()
+    {
+        alignment = TextAnchor.MiddleCenter, textColor = Color.white, wordWrap = false,
+        backgroundColor = new Color(0.05f, 0.05f, 0.07f, 0.88f), padding = new RectOffset(3, 3, 0, 0),
+    };
+
+    /// <summary>The smallest size at which the font's digits stand eleven pixels tall.</summary>
+    public const int mincountfont = 16;
+
+    /// <summary>
+    /// The count in the top-right corner of the cell, beside its icon, or under the icon where the two would
+    /// meet. Where the cells are too small to hold a plate that reads, no count is drawn: the hover label and
+    /// the tap still tell it.
+    /// </summary>
+    private void CountPlate(int count, Rect icon)
+    {
+        var gui = host.gui;
+        countstyle.fontSize = Math.Clamp((int)(celsiz * 0.2f), mincountfont, 26);
+        string text = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var size = gui.CalcSize(text, countstyle);
+        // A pixel to spare at each side: glyphs are placed on whole pixels.
+        float w = MathF.Ceiling(size.X) + 2, h = MathF.Ceiling(size.Y);
+        var cell = CellOnScreen();
+        float margin = MathF.Max(1f, cell.width * 0.0625f);
+        if (h > 0.42f * cell.height || w > cell.width - 2 * margin)
+            return;
+        var plate = new Rect(cell.xMax - margin - w, cell.y + margin, w, h);
+        if (plate.x < icon.xMax + 1)
+            plate = plate with { y = MathF.Max(plate.y, icon.yMax + 1) };
+        if (plate.yMax > cell.yMax - margin)
+            return;
+        gui.Label(plate, text, countstyle);
+    }
+
+    /// <summary>The cell being drawn (its lower-left corner at <see cref="wts"/>) as it stands on screen, in GUI pixels.</summary>
+    private Rect CellOnScreen()
+    {
+        float size = H / (2f * maincamera!.orthographicSize);
+        return new Rect(wts.X, H - wts.Y - size, size, size);
     }
 
     private enum IconHide { Fog, NightFog, Never }
