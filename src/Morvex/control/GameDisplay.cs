@@ -354,6 +354,10 @@ public sealed partial class Main
                 {
                     wts = cam.WorldToScreenPoint(new Vector3(x, y, 0));
                     var icon = new Rect(wts.X + xiconpos, yiconpos - wts.Y, numrect4.width, numrect4.height);
+                    // Under the building and its count: the arrow says where soldiers go, not what stands here.
+                    int d = gdir(x, y);
+                    if (d != 0)
+                        DrawArrow(d);
                     var (tex, hide) = buildingicon(b);
                     bool shown = hide switch { IconHide.Fog => !fog, IconHide.NightFog => !hidden, _ => true };
                     if (tex != null && shown)
@@ -370,9 +374,6 @@ public sealed partial class Main
                         if (b is castle or wall or botbase)
                             DefenceBar(x, y, fog);
                     }
-                    int d = gdir(x, y);
-                    if (d != 0)
-                        gui.DrawTexture(new Rect(wts.X, ypijlpos - wts.Y, numrect.width, numrect.height), icons.pijl[d]);
                     int w = gnoord(x, y);
                     if (!fog && w != 0)
                         CountPlate(w, icon);
@@ -391,7 +392,7 @@ public sealed partial class Main
                             DefenceBar(x, y, fog);
                         }
                         if (arrow)
-                            gui.DrawTexture(new Rect(wts.X, ypijlpos - wts.Y, numrect.width, numrect.height), icons.pijl[gdir(x, y)]);
+                            DrawArrow(gdir(x, y));
                     }
                     if (g >= 1)
                     {
@@ -415,6 +416,13 @@ public sealed partial class Main
         }
 
         Rect SmallCentred() => new(wts.X + numrect2.width / 2, h - wts.Y - 1.5f * numrect2.height, numrect2.width, numrect2.height);
+    }
+
+    /// <summary>The cell's standing order over the whole cell; the picture itself keeps thin.</summary>
+    private void DrawArrow(int d)
+    {
+        if (d is >= 1 and <= 4)
+            host.gui.DrawTexture(CellOnScreen(), icons.pijl[d]);
     }
 
     /// <summary>Worker, order and growth counts: white on a dark plate of their own, whatever the land's colour.</summary>
