@@ -419,11 +419,7 @@ public sealed partial class Main
     }
 
     /// <summary>The cell's standing order over the whole cell; the picture itself keeps thin.</summary>
-    private void DrawArrow(int d)
-    {
-        if (d is >= 1 and <= 4)
-            host.gui.DrawTexture(CellOnScreen(), icons.pijl[d]);
-    }
+    private void DrawArrow(int d) => host.gui.DrawTexture(CellOnScreen(), icons.pijl[d]);
 
     /// <summary>Worker, order and growth counts: white on a dark plate of their own, whatever the land's colour.</summary>
     public readonly GuiStyle countstyle = new()
