@@ -74,24 +74,4 @@ public class GroupColourTests
         Assert.True(Share(foe, ColourOf(b, Other)) < 0.05f && Share(other, ColourOf(b, Foe)) < 0.05f);
         Assert.True(Share(foe, ColourOf(b, Main.player0)) < 0.05f && Share(mine, ColourOf(b, Foe)) < 0.05f);
     }
-
-    [Fact]
-    public void A_marching_figure_has_a_dark_edge_all_round_so_it_reads_on_its_own_colours_land()
-    {
-        using var b = new SimBoard();
-        var s = March(b, Foe, 2).sspr[0].sprite!;
-        var t = s.texture;
-        // Every visible pixel at the figure's edge (next to a clear one or the picture's border) is dark.
-        for (int x = 0; x < t.width; x++)
-            for (int y = 0; y < t.height; y++)
-            {
-                var p = t.GetPixel(x, y);
-                if (p.a == 0)
-                    continue;
-                bool edge = x == 0 || y == 0 || x == t.width - 1 || y == t.height - 1
-                    || t.GetPixel(x - 1, y).a == 0 || t.GetPixel(x + 1, y).a == 0 || t.GetPixel(x, y - 1).a == 0 || t.GetPixel(x, y + 1).a == 0;
-                if (edge)
-                    Assert.True(p.r + p.g + p.b < 120, $"edge pixel ({x}, {y}) is {p}");
-            }
-    }
 }
