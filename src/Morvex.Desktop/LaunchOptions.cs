@@ -13,7 +13,7 @@ public sealed class LaunchOptions
         "  --screenshot FILE     write the last frame to FILE (PNG) before quitting\n" +
         "  --profile             print the mean frame times at the end\n" +
         "  --empty               run the window without the game (the floor for --profile)\n" +
-        "  --show SCREEN         open a screen at once: menu, game, build, info, battlelog, worldmap, landinfo,\n" +
+        "  --show SCREEN         open a screen at once: menu, game, board, build, info, battlelog, worldmap, landinfo,\n" +
         "                        xp, ranks, help, settings, about, difficulty, victory, defeat (for screenshots)\n" +
         "  --icon FILE           write the program's icon to FILE (PNG, 256 pixels) and quit\n" +
         "  --help                show this text\n";

@@ -60,7 +60,7 @@ public static class HelpPictures
         p.Blit(FigurePictures.Soldier().texture, 3 * cell + 2, cell + 4, 1);
         p.Blit(FigurePictures.Soldier().texture, 3 * cell + 9, cell + 4, 1);
         p.Blit(OverlayPictures.Gauntlet(), 4 * cell + 4, cell + 6, 1);
-        p.Blit(icons.pijl[2], 3 * cell + 4, 2 * cell + 4, 1);
+        p.Blit(icons.pijl[2], 3 * cell + 4, 2 * cell + 4, cell / 2, cell / 2);
         return p.Done();
     }
 
@@ -71,12 +71,12 @@ public static class HelpPictures
             "hwwwhe",
             "hwwwhe");
         // A path from the lower left, up, along the top and down towards the opponent.
-        p.Blit(icons.pijl[1], 0, 2 * cell, 2);
-        p.Blit(icons.pijl[1], 0, cell, 2);
+        p.Blit(icons.pijl[1], 0, 2 * cell, cell, cell);
+        p.Blit(icons.pijl[1], 0, cell, cell, cell);
         for (int c = 0; c < 4; c++)
-            p.Blit(icons.pijl[2], c * cell, 0, 2);
-        p.Blit(icons.pijl[3], 4 * cell, 0, 2);
-        p.Blit(icons.pijl[2], 4 * cell, cell, 2);
+            p.Blit(icons.pijl[2], c * cell, 0, cell, cell);
+        p.Blit(icons.pijl[3], 4 * cell, 0, cell, cell);
+        p.Blit(icons.pijl[2], 4 * cell, cell, cell, cell);
         p.Blit(FigurePictures.Soldier().texture, 1 * cell + 4, 4, 1);
         p.Blit(FigurePictures.Soldier().texture, 2 * cell + 8, 4, 1);
         p.Blit(FigurePictures.Soldier().texture, 4, 2 * cell + 4, 1);
@@ -209,20 +209,31 @@ public static class HelpPictures
         private readonly Texture t = new(width, height, name);
 
         /// <summary>The source at a whole-number scale; scale 0 halves it. Clear source pixels leave what is below.</summary>
-        public void Blit(Texture src, int left, int top, int scale)
+        public void Blit(Texture src, int left, int top, int scale) =>
+            Blit(src, left, top, scale == 0 ? src.width / 2 : src.width * scale, scale == 0 ? src.height / 2 : src.height * scale);
+
+        /// <summary>The source stretched or shrunk to w by h pixels; a part-clear source pixel is laid over what is below.</summary>
+        public void Blit(Texture src, int left, int top, int w, int h)
         {
-            int w = scale == 0 ? src.width / 2 : src.width * scale, h = scale == 0 ? src.height / 2 : src.height * scale;
             for (int x = 0; x < w; x++)
                 for (int y = 0; y < h; y++)
                 {
-                    int sx = scale == 0 ? 2 * x : x / scale, sy = scale == 0 ? 2 * y : y / scale;
+                    int sx = x * src.width / w, sy = y * src.height / h;
                     // Both run from the bottom in texture rows: the source's top row lands at `top`.
                     var c = src.GetPixel(sx, src.height - 1 - sy);
                     if (c.a == 0)
                         continue;
+                    if (c.a < 255 && Get(left + x, top + y) is { } under)
+                    {
+                        float k = c.a / 255f;
+                        c = new Color32((byte)(c.r * k + under.r * (1 - k)), (byte)(c.g * k + under.g * (1 - k)), (byte)(c.b * k + under.b * (1 - k)), under.a);
+                    }
                     Set(left + x, top + y, c);
                 }
         }
+
+        private Color32? Get(int x, int top) =>
+            x >= 0 && x < t.width && top >= 0 && top < t.height ? t.GetPixel(x, t.height - 1 - top) : null;
 
         /// <summary>A block of one colour with the tiles' grain.</summary>
         public void Fill(int left, int top, int w, int h, Color32 c)

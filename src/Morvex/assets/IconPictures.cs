@@ -292,17 +292,7 @@ public sealed class IconPictures
             ".g.gg.g.",
             "........",
         ]);
-        pijl[1] = Paint("arrowup",
-        [
-            "...ww...",
-            "..wwww..",
-            ".wwwwww.",
-            "...ww...",
-            "...ww...",
-            "...ww...",
-            "...ww...",
-            "........",
-        ]);
+        pijl[1] = Arrow("arrowup");
         pijl[2] = Rotate(pijl[1], "arrowright");
         pijl[3] = Rotate(pijl[2], "arrowdown");
         pijl[4] = Rotate(pijl[3], "arrowleft");
@@ -352,6 +342,39 @@ public sealed class IconPictures
             t.SetPixel(0, i, c);
             t.SetPixel(7, i, c);
         }
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>
+    /// The standing order pointing up: a thin white shaft and an open head, outlined in dark, so that it reads on
+    /// every colour of land while the building, its count and the soldiers of the cell show round it.
+    /// </summary>
+    private static Texture Arrow(string name)
+    {
+        const int n = 32;
+        var white = new Color32(250, 250, 245, 235);
+        var edge = new Color32(20, 20, 24, 190);
+        var ink = new bool[n, n];
+        // Rows grow upward: the tip at the top edge, the tail a little above the bottom one.
+        for (int y = 4; y <= 27; y++)
+            ink[15, y] = ink[16, y] = true;
+        for (int k = 0; k <= 9; k++)
+        {
+            int y = 28 - k;
+            ink[15 - k, y] = ink[16 - k, y] = true;
+            ink[16 + k, y] = ink[15 + k, y] = true;
+        }
+        var t = new Texture(n, n, name);
+        for (int x = 0; x < n; x++)
+            for (int y = 0; y < n; y++)
+            {
+                bool near = false;
+                for (int dx = -1; dx <= 1 && !near; dx++)
+                    for (int dy = -1; dy <= 1 && !near; dy++)
+                        near = x + dx is >= 0 and < n && y + dy is >= 0 and < n && ink[x + dx, y + dy];
+                t.SetPixel(x, y, ink[x, y] ? white : near ? edge : new Color32(0, 0, 0, 0));
+            }
         t.Apply();
         return t;
     }

@@ -354,6 +354,10 @@ public sealed partial class Main
                 {
                     wts = cam.WorldToScreenPoint(new Vector3(x, y, 0));
                     var icon = new Rect(wts.X + xiconpos, yiconpos - wts.Y, numrect4.width, numrect4.height);
+                    // Under the building and its count: the arrow says where soldiers go, not what stands here.
+                    int d = gdir(x, y);
+                    if (d != 0)
+                        DrawArrow(d);
                     var (tex, hide) = buildingicon(b);
                     bool shown = hide switch { IconHide.Fog => !fog, IconHide.NightFog => !hidden, _ => true };
                     if (tex != null && shown)
@@ -370,12 +374,9 @@ public sealed partial class Main
                         if (b is castle or wall or botbase)
                             DefenceBar(x, y, fog);
                     }
-                    int d = gdir(x, y);
-                    if (d != 0)
-                        gui.DrawTexture(new Rect(wts.X, ypijlpos - wts.Y, numrect.width, numrect.height), icons.pijl[d]);
                     int w = gnoord(x, y);
                     if (!fog && w != 0)
-                        gui.Label(new Rect(icon.x + icon.width, icon.y, icon.width * 3, icon.height), w.ToString(System.Globalization.CultureInfo.InvariantCulture), solstyleSmall);
+                        CountPlate(w, icon);
                 }
                 else if (di == 0)
                 {
@@ -391,7 +392,7 @@ public sealed partial class Main
                             DefenceBar(x, y, fog);
                         }
                         if (arrow)
-                            gui.DrawTexture(new Rect(wts.X, ypijlpos - wts.Y, numrect.width, numrect.height), icons.pijl[gdir(x, y)]);
+                            DrawArrow(gdir(x, y));
                     }
                     if (g >= 1)
                     {
@@ -415,6 +416,51 @@ public sealed partial class Main
         }
 
         Rect SmallCentred() => new(wts.X + numrect2.width / 2, h - wts.Y - 1.5f * numrect2.height, numrect2.width, numrect2.height);
+    }
+
+    /// <summary>The cell's standing order over the whole cell; the picture itself keeps thin.</summary>
+    private void DrawArrow(int d) => host.gui.DrawTexture(CellOnScreen(), icons.pijl[d]);
+
+    /// <summary>Worker, order and growth counts: white on a dark plate of their own, whatever the land's colour.</summary>
+    public readonly GuiStyle countstyle = new()
+    {
+        alignment = TextAnchor.MiddleCenter, textColor = Color.white, wordWrap = false,
+        backgroundColor = new Color(0.05f, 0.05f, 0.07f, 0.88f), padding = new RectOffset(3, 3, 0, 0),
+    };
+
+    /// <summary>The smallest size at which the font's digits stand eleven pixels tall.</summary>
+    public const int mincountfont = 16;
+
+    /// <summary>
+    /// The count in the top-right corner of the cell, beside its icon, or under the icon where the two would
+    /// meet. Where the cells are too small to hold a plate that reads, no count is drawn: the hover label and
+    /// the tap still tell it.
+    /// </summary>
+    private void CountPlate(int count, Rect icon)
+    {
+        var gui = host.gui;
+        countstyle.fontSize = Math.Clamp((int)(celsiz * 0.2f), mincountfont, 26);
+        string text = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var size = gui.CalcSize(text, countstyle);
+        // A pixel to spare at each side: glyphs are placed on whole pixels.
+        float w = MathF.Ceiling(size.X) + 2, h = MathF.Ceiling(size.Y);
+        var cell = CellOnScreen();
+        float margin = MathF.Max(1f, cell.width * 0.0625f);
+        if (h > 0.42f * cell.height || w > cell.width - 2 * margin)
+            return;
+        var plate = new Rect(cell.xMax - margin - w, cell.y + margin, w, h);
+        if (plate.x < icon.xMax + 1)
+            plate = plate with { y = MathF.Max(plate.y, icon.yMax + 1) };
+        if (plate.yMax > cell.yMax - margin)
+            return;
+        gui.Label(plate, text, countstyle);
+    }
+
+    /// <summary>The cell being drawn (its lower-left corner at <see cref="wts"/>) as it stands on screen, in GUI pixels.</summary>
+    private Rect CellOnScreen()
+    {
+        float size = H / (2f * maincamera!.orthographicSize);
+        return new Rect(wts.X, H - wts.Y - size, size, size);
     }
 
     private enum IconHide { Fog, NightFog, Never }

@@ -88,7 +88,8 @@ public sealed class HoverLabel : Component
         var cam = m.maincamera;
         if (cam == null || m.showmenu || m.umode == 0 || m.id == null || !screen.InColumn(pointer))
             return false;
-        if (m.Cam2 is { } mini && mini.gameObject.activeSelf && mini.pixelRect.Contains(pointer))
+        // A tap there moves the view; the board under the minimap is hidden and tells nothing.
+        if (m.isonminimap())
             return false;
         var gui = new Vector2(pointer.X, screen.height - pointer.Y);
         foreach (var c in host.gui.controls)
@@ -97,11 +98,15 @@ public sealed class HoverLabel : Component
         // The message a tap just brought up already tells it.
         if (host.scene.FindWithTag("msg") != null)
             return false;
-        var w = cam.ScreenToWorldPoint(new Vector3(pointer, 10f));
-        x = (int)MathF.Floor(w.X);
-        y = (int)MathF.Floor(w.Y);
+        (x, y) = TapCell(cam.ScreenToWorldPoint(new Vector3(pointer, 10f)));
         return m.isonmap(x, y) && !m.gfow(x, y);
     }
+
+    /// <summary>
+    /// The cell a tap on this board point acts on. The touch handling truncates toward zero, so the strip up to
+    /// a cell wide past the left and bottom edges still reaches the edge cells; the label must tell of the same cell.
+    /// </summary>
+    public static (int x, int y) TapCell(Vector3 world) => ((int)world.X, (int)world.Y);
 
     /// <summary>The owner's name, then what a tap on the cell would tell, readable on the label's backing.</summary>
     private string Compose(int x, int y)

@@ -28,6 +28,24 @@ public sealed partial class Main
         return obj.AddComponent(new MsgShower(i, text, j >= 0 && j < sprite.Length ? sprite[j] : null));
     }
 
+    /// <summary>
+    /// Where pop-ups may stand, in GUI pixels. Over a running game: below the top bar, the resource line and the
+    /// top-right corner (minimap, or the move-mode and planting buttons of a selection), above the bottom row of
+    /// buttons, so that what they tell never hides what the player reads and presses. On a menu screen, all of it.
+    /// </summary>
+    public Rect popupband()
+    {
+        var whole = new Rect(0, 0, W, H);
+        if (showmenu || umode == 0)
+            return whole;
+        float top = MathF.Max(txtrect.yMax, MathF.Max(quickbuildrect3.yMax, movmonrect3.yMax));
+        if (Cam2 != null)
+            top = MathF.Max(top, Cam2.pixelRectGui.yMax);
+        float bottom = MathF.Min(chatrect.y, zoomoutrect.y);
+        // A window too short for the band keeps the old rule: the whole screen.
+        return bottom - top < 60 ? whole : new Rect(0, top, W, bottom - top);
+    }
+
     /// <summary>What a message says of an obstacle cell; nothing for terrain that cannot be worked.</summary>
     public string terraintext(int x, int y) => gid(x, y) switch
     {

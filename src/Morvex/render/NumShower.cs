@@ -64,7 +64,9 @@ public sealed class NumShower : Component
         if (cam == null)
             return;
         Vector3 p = cam.WorldToScreenPoint(new Vector3(xmunt, ymunt + 1, 0));
-        R = new Rect(p.X, host.screen.height - p.Y - dy, R.width, R.height);
+        // It fades under the resource line rather than over the stock it has just changed.
+        float top = m.popupband().y;
+        R = new Rect(p.X, MathF.Max(top, host.screen.height - p.Y - dy), R.width, R.height);
     }
 
     public override void OnGUI()

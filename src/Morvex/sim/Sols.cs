@@ -49,13 +49,13 @@ public sealed partial class Main
                     traveltime = MathF.Max(m.traveltimeship - 0.5f * m.gxp(u, 3), 3f);
                     speedx = dx / traveltime;
                     speedy = dy / traveltime;
-                    thissprite = m.shipsprite;
+                    thissprite = m.groupsprite(u, true) ?? m.shipsprite;
                     break;
                 default:
                     traveltime = MathF.Max(m.traveltimesol - 0.5f * m.gxp(u, 8), 3f);
                     speedx = dx / traveltime;
                     speedy = dy / traveltime;
-                    thissprite = m.solsprite;
+                    thissprite = m.groupsprite(u, false) ?? m.solsprite;
                     break;
             }
             if (visible)
@@ -100,6 +100,25 @@ public sealed partial class Main
     }
 
 #pragma warning restore CS8981
+
+    // Painted once per colour and kept: a colour's tile can change between games, so the colour is kept with it.
+    private readonly (Color32 coat, Sprite? figure)[] marchers = new (Color32, Sprite?)[maxid];
+    private readonly (Color32 coat, Sprite? figure)[] sailors = new (Color32, Sprite?)[maxid];
+
+    /// <summary>The figure of a group of colour u on the move, dressed in that colour; null for a colour without a tile.</summary>
+    public Sprite? groupsprite(int u, bool ships)
+    {
+        if (u < 0 || u >= maxid || u >= sprite.Length || sprite[u] is not { } tile)
+            return null;
+        var coat = tile.texture.GetPixel(tile.rect.x, tile.rect.y);
+        var cache = ships ? sailors : marchers;
+        if (cache[u].figure is not { } s || cache[u].coat != coat)
+        {
+            s = ships ? Assets.FigurePictures.SailingShip(coat) : Assets.FigurePictures.MarchingSoldier(coat);
+            cache[u] = (coat, s);
+        }
+        return s;
+    }
 
     /// <summary>Figures live on the close-up layer: the overview and the minimap leave them out.</summary>
     public const int FigureLayer = 8;

@@ -10,11 +10,12 @@ public sealed class Showcase : Component
 {
     /// <summary>The screens it can open, by the name the command line uses.</summary>
     public static readonly string[] screens =
-        ["menu", "game", "build", "info", "battlelog", "worldmap", "landinfo", "xp", "ranks", "help", "settings", "about", "difficulty", "victory", "defeat"];
+        ["menu", "game", "board", "build", "info", "battlelog", "worldmap", "landinfo", "xp", "ranks", "help", "settings", "about", "difficulty", "victory", "defeat"];
 
     private readonly Main m;
     private readonly string screen;
     private bool done;
+    private int battleAt = -1;
 
     public Showcase(Main m, string screen)
     {
@@ -26,6 +27,13 @@ public sealed class Showcase : Component
 
     public override void Update()
     {
+        // The marching starts a little after the view has begun to glide in, so that a picture a few seconds
+        // on shows the groups half-way.
+        if (battleAt >= 0 && ++battleAt == 40)
+        {
+            StartBattle();
+            battleAt = -1;
+        }
         if (done)
             return;
         done = true;
@@ -94,6 +102,66 @@ public sealed class Showcase : Component
                 m.OnVictory();
                 break;
             case "defeat": m.OnDefeat(); break;
+            case "board": Board(); break;
         }
+    }
+
+    // The board around the start cell as a player sees it a few minutes in: by day, buildings with arrows on
+    // them, workers in the sites, an opponent next door; its soldiers march in once the view stands still.
+    private void Board()
+    {
+        int x0 = m.xbeg, y0 = m.ybeg;
+        int foe = 11;
+        for (int c = 11; c <= 24; c++)
+            if (m.isbot(c)) { foe = c; break; }
+        m.gamestep = (m.gameday * 24 + 12) * m.stepsperhour;
+        m.RPCtiming(m.gamestep);
+        for (int dx = -2; dx <= 2; dx++)
+            for (int dy = -3; dy <= 3; dy++)
+            {
+                int x = x0 + dx, y = y0 + dy;
+                if (!m.isonmap(x, y))
+                    continue;
+                m.pid(x, y, dx >= 2 || dy >= 3 ? foe : Main.player0);
+                m.pbuild(x, y, 0);
+                m.pdir(x, y, 0);
+                m.pnoord(x, y, 0);
+                m.Qpnosols(x, y, 6);
+            }
+        void Put(int dx, int dy, int b, int n, int workers, int dir)
+        {
+            int x = x0 + dx, y = y0 + dy;
+            if (!m.isonmap(x, y))
+                return;
+            m.pbuild(x, y, b);
+            m.Qpnosols(x, y, n);
+            m.pnoord(x, y, workers);
+            m.pdir(x, y, dir);
+        }
+        Put(0, 0, Main.castle, 40, 12, 1);
+        Put(0, 1, Main.goldmine, 8, 5, 1);
+        Put(-1, 0, Main.village, 3, 3, 2);
+        Put(0, 2, Main.woodcamp, 14, 2, 2);
+        Put(-1, 1, 0, 10, 0, 2);
+        Put(1, 1, Main.stonemine, 0, 7, 0);
+        Put(2, 0, Main.castle, 25, 4, 4);
+        Put(2, 1, 0, 30, 0, 4);
+        Put(1, 3, Main.castle, 20, 0, 3);
+        m.pdef(x0, y0, 20);
+        m.setfow(x0, y0, false, 0, 5);
+        m.redrawmap(0);
+        m.SG.GenerateAllSoldiers();
+        battleAt = 0;
+    }
+
+    private void StartBattle()
+    {
+        int x0 = m.xbeg, y0 = m.ybeg;
+        int foe = m.gid(x0 + 2, y0);
+        m.startmove(x0 + 1, y0, x0 + 2, y0, foe, 18);
+        m.startmove(x0 + 1, y0 + 1, x0 + 2, y0 + 1, foe, 25);
+        m.startmove(x0 + 1, y0 + 2, x0 + 1, y0 + 3, foe, 12);
+        m.startmove(x0 - 1, y0 - 1, x0, y0, Main.player0, 10);
+        m.setmsg(24, "Your castle is under attack!", 0, -1, 0);
     }
 }

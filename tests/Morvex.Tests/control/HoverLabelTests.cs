@@ -188,3 +188,69 @@ public class HoverLabelTests
         Assert.False(label.rect.Contains(new Vector2(at.X, screen.height - at.Y)), "the label covers the pointer");
     }
 }
+
+public class HoverLabelBoardEdgeTests
+{
+    private const int H = Main.player0;
+    private const int Bot = 11;
+
+    private static PlayBoard Board(int zoomX, int zoomY)
+    {
+        var p = new PlayBoard();
+        p.m.allnames[H] = "Hero";
+        p.b.AddBot(Bot);
+        p.m.allnames[Bot] = "Duke Girard";
+        for (int x = 0; x < p.m.bosiz; x++)
+            for (int y = 0; y < p.m.bosiz; y++)
+                p.b.Land(x, y, Bot, 7, Main.castle);
+        p.b.Land(5, 5, H, 40, Main.castle);
+        p.ZoomTo(zoomX, zoomY);
+        return p;
+    }
+
+    private static void Rest(PlayBoard p, Vector2 at)
+    {
+        p.d.backend.MovePointer(at);
+        p.d.backend.Seconds(0.5f);
+        p.d.Frame();
+    }
+
+    [Fact]
+    public void Over_the_minimap_there_is_no_label_where_a_tap_moves_the_view()
+    {
+        using var p = Board(5, 5);
+        var mini = p.m.Cam2!.pixelRect;
+        var at = new Vector2(mini.x + mini.width * 0.5f, mini.y + mini.height * 0.5f);
+        var under = p.m.maincamera!.ScreenToWorldPoint(new Vector3(at, 10f));
+        Assert.True(p.m.isonmap((int)under.X, (int)under.Y) && !p.m.gfow((int)under.X, (int)under.Y), "the minimap must lie over a visible cell");
+
+        Rest(p, at);
+
+        Assert.Equal("", p.m.hoverlabel.shown);
+        Assert.False(p.d.HasLabel("Duke Girard"));
+    }
+
+    [Theory]
+    // Half a cell past the left edge and past the bottom edge, and the corner of the two.
+    [InlineData(-0.5f, 5.5f)]
+    [InlineData(5.5f, -0.5f)]
+    [InlineData(-0.5f, -0.5f)]
+    public void Half_a_cell_past_the_edge_the_label_tells_what_the_tap_there_does(float wx, float wy)
+    {
+        using var p = Board(5, 5);
+        // The view as a drag leaves it, with the board's corner well inside.
+        p.m.maincamera!.position = new Vector3(wx + 2.5f, wy + 4.5f, -10f);
+        var s = p.m.maincamera.WorldToScreenPoint(new Vector3(wx, wy, 0));
+        var at = new Vector2(s.X, s.Y);
+        Assert.True(p.d.host.screen.InColumn(at) && !p.m.isonminimap(), "the point must be on the board's view");
+
+        Rest(p, at);
+        string hovered = p.m.hoverlabel.shown;
+        p.d.Tap(at);
+        string tapped = RichText.Strip(p.m.lastmsg);
+
+        Assert.NotEqual("", tapped);
+        foreach (var line in tapped.Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0))
+            Assert.Contains(line, hovered);
+    }
+}

@@ -16,6 +16,7 @@ public class ShowcaseTests
     [InlineData("about", true, 17, "Close")]
     [InlineData("difficulty", true, 9, "easy")]
     [InlineData("game", false, 0, "exit")]
+    [InlineData("board", false, 0, "exit")]
     [InlineData("build", true, 8, "Close")]
     [InlineData("info", true, 1, "Close")]
     [InlineData("battlelog", true, 13, "X")]
@@ -29,6 +30,24 @@ public class ShowcaseTests
 
         Assert.Equal((menu, mode), (d.main.showmenu, d.main.menumode));
         Assert.Contains(button, d.Buttons());
+    }
+
+    [Fact]
+    public void The_board_picture_has_arrows_counts_an_opponent_marching_in_and_a_message()
+    {
+        using var d = new GameDriver(start: false);
+        var m = d.main;
+        d.host.scene.Create("Showcase").AddComponent(new Showcase(m, "board"));
+        d.Frames(3);
+        int x0 = m.xbeg, y0 = m.ybeg;
+        Assert.Equal(Main.castle, m.gbuild(x0, y0));
+        Assert.NotEqual(0, m.gdir(x0, y0));
+        Assert.NotEqual(0, m.gnoord(x0, y0));
+
+        d.Frames(45);
+
+        Assert.Contains(m.msols, g => g.u != Main.player0 && m.gid(g.xm, g.ym) == Main.player0);
+        Assert.NotNull(d.host.scene.FindComponent<MsgShower>());
     }
 
     [Fact]
