@@ -131,8 +131,10 @@ public sealed partial class Main
         var gui = host.gui;
         int w = W, h = H;
         gui.Label(TitleRect, "Landinfo", menuTitleStyle);
-        gui.Label(new Rect(w / 16, TitleRect.yMax, 7 * w / 8, h / 4), landstring, menuTextStyle);
-        gui.Label(new Rect(0, 11 * h / 20 + 10 - h / 10, w, h / 10), votecountstring, menuTextStyle);
+        float votesTop = 11 * h / 20 + 10 - h / 10;
+        // The land's text ends where the vote line begins: on a squat screen its six lines of warning would run into it.
+        gui.Label(new Rect(w / 16, TitleRect.yMax, 7 * w / 8, MathF.Min(h / 4, votesTop - 4 - TitleRect.yMax)), landstring, menuTextStyle);
+        gui.Label(new Rect(0, votesTop, w, h / 10), votecountstring, menuTextStyle);
         if (gui.Button(new Rect(w / 4, 11 * h / 20 + 10, w / 2, h / 10), "CONQUER!", menuButtonStyle))
             conquer();
         if (voter.canvote && worldmap.occupID[landsel] >= 1)
