@@ -309,11 +309,43 @@ public sealed partial class Main
         var gui = host.gui;
         if (icons != null)
             gui.DrawTexture(PlayButtonRect, icons.landminetexture, ScaleMode.ScaleToFit);
-        gui.Label(InstrRect, "GAME OVER", menuTitleStyle);
+        int w = W, h = H;
+        gui.Label(TitleRect, "GAME OVER", menuTitleStyle);
+        gui.Label(new Rect(w / 16, PlayButtonRect.yMax + h / 40, 7 * w / 8, h / 8), defeatreason, menuTextStyle);
+        if (gui.Button(new Rect(w / 4, PlayButtonRect.yMax + h / 40 + h / 8 + h / 40, w / 2, h / 10), tryagaintext, menuButtonStyle))
+            tryagain();
         if (gui.Button(menubuttonrect, "Close", menuButtonStyle))
         {
             buttonpushed = true;
             menumode = 0;
+        }
+    }
+
+    public const string tryagaintext = "Try again";
+
+    /// <summary>Why the game ended: the one way to lose is to hold no cell.</summary>
+    public string defeatreason => "You lost your last cell on " + mapname + ".";
+
+    /// <summary>
+    /// The lost land once more from its start, at its size and under its name: the game is given up as "restart map"
+    /// gives it up, then the land is entered as the world map enters it.
+    /// </summary>
+    public void tryagain()
+    {
+        buttonpushed = true;
+        umode = 0;
+        storenogame();
+        error = false;
+        manualdif = landsel != 0 || worldmap.curolworld != 1;
+        try
+        {
+            createroomonserver();
+        }
+        catch (Exception ex)
+        {
+            error = true;
+            umode = 0;
+            host.log.Error(ex, "Entering " + mapname + " again");
         }
     }
 
