@@ -85,6 +85,9 @@ public sealed class SidePanels : Component
 
     private bool Showing => host.screen.hasPanels && m.umode != 0 && m.id != null;
 
+    /// <summary>Whether the right panel is drawn, and with it the count of enemy cells left.</summary>
+    public bool showsgoals => Showing && host.screen.panelRight >= MinPanelWidth;
+
     public override void Start() => host.screen.backing = backing;
 
     public override void Update()

@@ -181,15 +181,16 @@ public static class ButtonTour
         sb.Append(inv, $"skill {m.xpnr} points {m.xp.xppoints} levels {string.Join(",", Enumerable.Range(0, XP.noxps).Select(m.getuserxp))} ");
         sb.Append(inv, $"landsel {m.landsel} help {m.helpnum} world {m.worldmap.curolworld} difficulty {m.difficulty} ");
         sb.Append(inv, $"selected {m.selx},{m.sely} paused {d.host.time.paused} speed {d.host.time.timeScale} ");
-        sb.Append(inv, $"message \"{m.lastmsg}\"\n");
+        sb.Append(inv, $"message \"{m.lastmsg}\" enemy cells {(m.id != null ? m.checkscore(m.umode) : -1)}\n");
         if (d.host.system is RecordingSystemServices rec)
             foreach (var call in rec.calls.Where(c => !c.StartsWith("analytics", StringComparison.Ordinal)))
                 sb.Append("system ").Append(call).Append('\n');
-        // Only the game's own column: the side panels beside it exist in wide windows alone.
+        // Only the game's own column: the side panels beside it exist in wide windows alone, and the column's
+        // count of enemy cells stands in for theirs where there are none.
         float w = d.host.screen.width;
         foreach (var c in d.host.gui.controls)
             if (c.depth < 3 && c.kind is GuiControlKind.Button or GuiControlKind.PictureButton or GuiControlKind.Label
-                && c.rect.center.X >= 0 && c.rect.center.X <= w)
+                && c.rect.center.X >= 0 && c.rect.center.X <= w && !RichText.Strip(c.text).StartsWith("Enemy cells left", StringComparison.Ordinal))
                 sb.Append(c.kind).Append(' ').Append(RichText.Strip(c.text)).Append('\n');
         return sb.ToString();
     }

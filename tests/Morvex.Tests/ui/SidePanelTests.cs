@@ -79,6 +79,26 @@ public class SidePanelTests
         Assert.Contains("Enemy cells left: 140", p.d.Labels());
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(720, 1280)]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void Enemy_cells_left_are_in_view_once_in_every_window(int width, int height)
+    {
+        using var p = Wide(width, height);
+        p.b.Land(6, 5, H, 0);
+        p.d.Frame();
+
+        string goal = "Enemy cells left: " + p.m.checkscore(H);
+        Assert.Single(p.d.Labels(), l => l.StartsWith("Enemy cells left", StringComparison.Ordinal));
+        Assert.Contains(goal, p.d.Labels());
+        // Off the board's cells where the window holds the game's column only: it stays readable whatever the view.
+        var shown = p.d.host.gui.controls.Single(c => RichText.Strip(c.text) == goal);
+        Assert.True(shown.depth < 3);
+    }
+
     [Fact]
     public void Stones_in_flight_are_not_counted_as_the_throwers_soldiers()
     {
