@@ -22,6 +22,7 @@ public sealed partial class Main
     private readonly GuiStyle wmtitlestyle = new() { fontSize = 14, alignment = TextAnchor.MiddleCenter, wordWrap = true };
     private GuiStyle? worldbuttonstyle;
     private string[] landcaptions = [];
+    private string[] worldcaptions = [];
 
     public const string otherworldrefusal = "Please finish or restart the current game before entering an other world.";
 
@@ -97,7 +98,8 @@ public sealed partial class Main
             buttonpushed = true;
             menumode = 35;
         }
-        if (gui.Button(new Rect(0, 0, w / 4, band), "Close", buttonstyle))
+        // The same "Close" as on every other screen, in the corner of the title band.
+        if (gui.Button(menubuttonrect, "Close", buttonstyle))
         {
             buttonpushed = true;
             menumode = 0;
@@ -139,7 +141,7 @@ public sealed partial class Main
             conquer();
         if (voter.canvote && worldmap.occupID[landsel] >= 1)
             showlandvote(w, h);
-        if (gui.Button(menubuttonrect, "Close", menuButtonStyle))
+        if (gui.Button(menubuttonrect, "Close", buttonstyle))
         {
             toworldmap();
             menumode = 24;
@@ -231,15 +233,19 @@ public sealed partial class Main
         gui.BeginArea(area);
         gui.LayoutLabel("Choose world\n", menuTitleStyle);
         var size = LayoutOptions.Height(area.height / 9);
+        if (worldcaptions.Length != WorldMap.highestworldnumber + 1)
+            worldcaptions = new string[WorldMap.highestworldnumber + 1];
         for (int w = 1; w <= WorldMap.highestworldnumber; w++)
-        {
-            string text = WorldMap.olworldnames[w] + "\n<color=grey>" + worldvg[w] + "/" + WorldMap.olworldsizes[w]
+            worldcaptions[w] = WorldMap.olworldnames[w] + "\n<color=grey>" + worldvg[w] + "/" + WorldMap.olworldsizes[w]
                 + " maps.  Your xp: " + worldxp[w] + "</Color>";
-            if (gui.LayoutButton(text, worldbuttonstyle, size))
+        // The worlds are one list: all at the size the longest caption allows.
+        worldbuttonstyle.fontSize = gui.CommonFontSize(worldcaptions.Skip(1), worldbuttonstyle,
+            Gui.CaptionArea(worldbuttonstyle.padding.Remove(new Rect(0, 0, area.width, area.height / 9)), worldbuttonstyle));
+        for (int w = 1; w <= WorldMap.highestworldnumber; w++)
+            if (gui.LayoutButton(worldcaptions[w], worldbuttonstyle, size))
                 endchooseworld(w);
-        }
         gui.EndArea();
-        if (gui.Button(menubuttonrect, "Close", menuButtonStyle))
+        if (gui.Button(menubuttonrect, "Close", buttonstyle))
         {
             menumode = 0;
             buttonpushed = true;
