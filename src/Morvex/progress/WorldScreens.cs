@@ -21,6 +21,7 @@ public sealed partial class Main
     };
     private readonly GuiStyle wmtitlestyle = new() { fontSize = 14, alignment = TextAnchor.MiddleCenter, wordWrap = true };
     private GuiStyle? worldbuttonstyle;
+    private Rect[] flagrects = [];
     private string[] landcaptions = [];
     private string[] worldcaptions = [];
 
@@ -58,8 +59,6 @@ public sealed partial class Main
             wmstyle.fontSize = gui.CommonFontSize(landcaptions, wmstyle, Gui.CaptionArea(wmstyle.padding.Remove(LandPlate(wm.landrect2[0], w)), wmstyle));
         for (int i = 0; i < wm.nolands; i++)
         {
-            if (wm.flag[i] is { } f)
-                gui.DrawTexture(wm.landrect2[i], f, ScaleMode.ScaleToFit);
             if (gui.Button(wm.landrect2[i], landcaptions[i], wmstyle, LandPlate(wm.landrect2[i], w)))
             {
                 buttonpushed = true;
@@ -67,6 +66,10 @@ public sealed partial class Main
                 toshowlandinfo();
             }
         }
+        PlaceFlags(w, h);
+        for (int i = 0; i < wm.nolands; i++)
+            if (wm.flag[i] is { } flag)
+                gui.DrawTexture(flagrects[i], flag, ScaleMode.ScaleToFit);
         for (int i = 0; i < wm.nolands; i++)
             if (wm.occupCOL[i] > 0 && stars[Math.Min(wm.occupCOL[i], stars.Length - 1)] is { } star)
                 gui.DrawTexture(wm.landrect3[i], star, ScaleMode.ScaleToFit);
@@ -104,6 +107,50 @@ public sealed partial class Main
             buttonpushed = true;
             menumode = 0;
         }
+    }
+
+    /// <summary>
+    /// The padlock or flag of each land stands beside its name, never under the words: left of the name's plate
+    /// where that is free of every other land's name and flag and inside the screen, else right of it.
+    /// </summary>
+    private void PlaceFlags(int w, int h)
+    {
+        var wm = worldmap;
+        if (flagrects.Length != wm.nolands)
+            flagrects = new Rect[wm.nolands];
+        for (int i = 0; i < wm.nolands; i++)
+        {
+            if (wm.flag[i] == null)
+                continue;
+            var plate = LandPlate(wm.landrect2[i], w);
+            float side = plate.height;
+            var left = new Rect(plate.x - side, plate.y, side, side);
+            var right = new Rect(plate.xMax, plate.y, side, side);
+            flagrects[i] = FlagFree(left, i, w, h) ? left : FlagFree(right, i, w, h) ? right : left;
+        }
+    }
+
+    private bool FlagFree(Rect r, int land, int w, int h)
+    {
+        var wm = worldmap;
+        if (r.x < 0 || r.xMax > w || r.y < 0 || r.yMax > h)
+            return false;
+        for (int j = 0; j < wm.nolands; j++)
+        {
+            if (j == land)
+                continue;
+            var o = r.Intersect(LandPlate(wm.landrect2[j], w));
+            if (o.width > 0 && o.height > 0)
+                return false;
+            // Flags are placed in land order; the ones already placed are in the way as much as the names.
+            if (j < land && wm.flag[j] != null)
+            {
+                o = r.Intersect(flagrects[j]);
+                if (o.width > 0 && o.height > 0)
+                    return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>
