@@ -56,7 +56,7 @@ public static class ButtonTour
             d.main.xp.xppoints = 40;
             Menu(d, 0);
             d.Press(RichText.Strip(d.main.xptxt));
-            d.Press(RichText.Strip("Farming: 0"));
+            d.Press("Farming: 0");
         });
         yield return new("about", false, d => { Menu(d, 0); d.Press("about"); });
         yield return new("settings", false, d => Menu(d, 50));
