@@ -14,7 +14,8 @@ public sealed class LaunchOptions
         "  --profile             print the mean frame times at the end\n" +
         "  --empty               run the window without the game (the floor for --profile)\n" +
         "  --show SCREEN         open a screen at once: menu, game, board, build, info, battlelog, worldmap, landinfo,\n" +
-        "                        xp, ranks, help, settings, about, difficulty, victory, defeat (for screenshots)\n" +
+        "                        outranked, xp, ranks, help, settings, about, difficulty, victory, defeat, tutorial\n" +
+        "                        (for screenshots)\n" +
         "  --icon FILE           write the program's icon to FILE (PNG, 256 pixels) and quit\n" +
         "  --help                show this text\n";
 

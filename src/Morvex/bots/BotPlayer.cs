@@ -79,6 +79,7 @@ public sealed partial class BotPlayer : Component
             (focx, focy) = (m.xbeg, m.ybeg);
         else if (focx == -1)
             findfocuspoint(1);
+        playing = true;
         int n = bosiz * bosiz;
         hot = new int[n];
         hot2 = new int[n];
@@ -104,6 +105,14 @@ public sealed partial class BotPlayer : Component
     }
 
     public bool hasvalidfocuspoint() => focx >= 0 && focx != 255;
+
+    private bool playing;
+
+    /// <summary>
+    /// Found no focus point when it started, or was restored without one: it builds, orders and moves nothing any
+    /// more, though the cells it held stay its own until they are taken.
+    /// </summary>
+    public bool outofgame => playing && !standin && !hasvalidfocuspoint();
 
     /// <summary>One turn: build, order and move around the focus point, calm down, rest a random while.</summary>
     public void DoBotThings()

@@ -68,6 +68,35 @@ public sealed partial class Main
 
         gui.Label(txtrect, "<color=yellow>G:" + cred + "</color><color=green> F:" + cred2 + "</color><color=blue> M:" + cred3
             + "</color><color=brown> W:" + cred4 + "</color><color=grey> S:" + cred5 + "</color>", goldstyle);
+        if (!sidepanels.showsgoals)
+            DrawGoal();
+    }
+
+    private readonly GuiStyle goalstyle = new()
+    {
+        alignment = TextAnchor.MiddleLeft, textColor = Color.white, padding = new RectOffset(4, 2, 0, 0),
+    };
+    private string goaltext = "";
+    private int goalshown = -1;
+
+    /// <summary>
+    /// What is left to conquer, on its own plate under the resource line, where no side panel shows it; the
+    /// count is the one victory waits for.
+    /// </summary>
+    private void DrawGoal()
+    {
+        var gui = host.gui;
+        if (!gui.isRepaint || id == null)
+            return;
+        int left = checkscore(umode);
+        if (left != goalshown)
+        {
+            goalshown = left;
+            goaltext = "Enemy cells left: " + left.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        goalstyle.fontSize = Math.Max(6, goldstyle.fontSize - 2);
+        float h = gui.CalcSize(goaltext, goalstyle).Y + 2;
+        BackedLabel(new Rect(0, txtrect.yMax, txtrect.width, h), goaltext, goalstyle);
     }
 
     /// <summary>The display's exit: call the groups back, leave the board and show the main menu.</summary>

@@ -40,7 +40,7 @@ public sealed partial class Main
                 }
                 menucursor += rowh;
                 gui.Label(new Rect(menuarea.x + rowh + 6, menucursor, w - rowh - 6, rowh),
-                    playerStrength[c] + "/" + bot.maxforceallowed.ToString(CultureInfo.InvariantCulture), infostyle);
+                    playerStrength[c] + "/" + readable(bot.maxforceallowed), infostyle);
             }
             menucursor += rowh + 4;
         }
@@ -70,7 +70,7 @@ public sealed partial class Main
                 "<color=yellow>Gold:" + bot.cred + "</color> <color=green>Food: " + bot.cred2 + "</color> <color=blue>Mana: " + bot.cred3
                     + "</color><color=brown>Wood: " + bot.cred4 + "</color><color=grey> Stones: " + bot.cred5 + " </color> ",
             };
-            string last = playerStrength[botselected] + "/" + bot.maxforceallowed.ToString(CultureInfo.InvariantCulture) + "  u: " + playerStrength[player0];
+            string last = playerStrength[botselected] + "/" + readable(bot.maxforceallowed) + "  u: " + playerStrength[player0];
             float lasth = gui.CalcHeight(last, buildheaderstyle, area.width);
             float buttonh = area.height / 13;
             float total = buttonh;
@@ -97,6 +97,9 @@ public sealed partial class Main
         }
         CloseButton("X");
     }
+
+    /// <summary>A figure as a player writes it: one decimal at most, none when it is whole.</summary>
+    public static string readable(float value) => value.ToString("0.#", CultureInfo.InvariantCulture);
 
     private static string SkillLine(BotPlayer bot, int k) => XP.xpname[k] + ": " + bot.myxp[k];
 

@@ -71,6 +71,8 @@ public sealed partial class Gui
         // A release that no control claimed still ends the press.
         if (originalType == GuiEventType.MouseUp)
             hotControl = 0;
+        if (originalType == GuiEventType.Repaint)
+            EndRepaintGroups();
     }
 
     public int GetControlId() => ++nextControlId;
@@ -86,7 +88,7 @@ public sealed partial class Gui
         offset = Vector2.Zero;
         clip = besideColumn ? screen.windowRectGui : new Rect(0, 0, screen.width, screen.height);
         groups.Clear();
-        layoutStack.Clear();
+        BeginComponentGroups(sceneId);
     }
 
     private Rect ToScreen(Rect r) => new(r.x + offset.X, r.y + offset.Y, r.width, r.height);

@@ -53,12 +53,43 @@ public sealed partial class Gui
         public float prevContent;
     }
 
-    private readonly List<Group> groupCache = new();
+    // Each component keeps its own groups: input passes visit components front to back and the layout and
+    // repaint passes in creation order, so groups numbered across the whole pass would borrow another
+    // component's sizes, and a button would answer somewhere else than where it is drawn.
+    private readonly Dictionary<int, List<Group>> groupCaches = new();
+    private List<Group> groupCache = new();
     private readonly Stack<Group> layoutStack = new();
     private int groupIndex;
 
     private void BeginLayoutPass()
     {
+        groupIndex = 0;
+        layoutStack.Clear();
+        if (isRepaint)
+            componentsDrawn.Clear();
+    }
+
+    /// <summary>Forgets the groups of components that no longer draw, destroyed ones among them.</summary>
+    private void EndRepaintGroups()
+    {
+        componentsGone.Clear();
+        foreach (int id in groupCaches.Keys)
+            if (!componentsDrawn.Contains(id))
+                componentsGone.Add(id);
+        foreach (int id in componentsGone)
+            groupCaches.Remove(id);
+    }
+
+    private readonly HashSet<int> componentsDrawn = new();
+    private readonly List<int> componentsGone = new();
+
+    private void BeginComponentGroups(int sceneId)
+    {
+        if (isRepaint)
+            componentsDrawn.Add(sceneId);
+        if (!groupCaches.TryGetValue(sceneId, out var cache))
+            groupCaches[sceneId] = cache = new List<Group>();
+        groupCache = cache;
         groupIndex = 0;
         layoutStack.Clear();
     }

@@ -22,13 +22,13 @@ public sealed partial class Main
         gui.Space(10);
         // A tenth of the area rather than an eighth leaves room below the rows for the chosen skill and "+1";
         // on a squat screen the rows give up height until the description and "+1" fit below them too.
-        string chosen = "";
-        if (xpnr >= 0)
-        {
-            int level = getuserxp(xpnr);
-            chosen = XP.xpname[xpnr] + ": " + level + "\n" + XP.descr[xpnr] + "\nCost: " + XP.getxpprice(level) + " points";
-        }
-        float below = xpnr >= 0 ? gui.CalcHeight(chosen, xpdescrstyle, area.width) + gui.CalcSize("+1", menuButtonStyle).Y + 8 : 0;
+        // The room is kept for the tallest description whether a skill is chosen or not: a grid that moved up and
+        // down with the choice would move the buttons under the pointer.
+        string chosen = xpnr >= 0 ? SkillText(xpnr) : "";
+        float tallest = 0;
+        for (int i = 0; i < XP.noxps; i++)
+            tallest = MathF.Max(tallest, gui.CalcHeight(i == xpnr ? chosen : SkillText(i), xpdescrstyle, area.width));
+        float below = tallest + gui.CalcSize("+1", menuButtonStyle).Y + 8;
         float above = 2 * gui.CalcSize("Xp", txtstle).Y + 10 + 8;
         float rowHeight = MathF.Max(8, MathF.Min(area.height / 10, (area.height - above - below) / 6 - 4));
         var size = LayoutOptions.Size(area.width / 2 - 4, rowHeight);
@@ -75,7 +75,7 @@ public sealed partial class Main
             }
         }
         gui.EndArea();
-        if (gui.Button(menubuttonrect, "Close", menuButtonStyle))
+        if (gui.Button(menubuttonrect, "Close", buttonstyle))
         {
             xptxt = xp.xppoints <= 0 ? "xp" : "xp\n<color=green>+" + xp.xppoints + "</color>";
             if (backtomenu)
@@ -84,6 +84,12 @@ public sealed partial class Main
                 showmenu = false;
             buttonpushed = true;
         }
+    }
+
+    private string SkillText(int skill)
+    {
+        int level = getuserxp(skill);
+        return XP.xpname[skill] + ": " + level + "\n" + XP.descr[skill] + "\nCost: " + XP.getxpprice(level) + " points";
     }
 
     private GuiStyle? rankstyle;
@@ -112,13 +118,16 @@ public sealed partial class Main
         float lh = (H - top - 10) / 29f;
         rankstyle ??= new GuiStyle(txtstle) { wordWrap = false };
         rankstyle.fontSize = Math.Max(4, Math.Min(txtstle.fontSize, (int)(lh / 1.5f)));
+        // One size for the whole list, the one its longest title allows, rather than each line shrinking alone.
+        var line = rankstyle.padding.Remove(new Rect(0, 0, W / 2 - W / 32f, lh));
+        rankstyle.fontSize = Math.Min(gui.CommonFontSize(ranklines, rankstyle, line), gui.CommonFontSize(ownranklines, rankstyle, line));
         for (int i = 0; i < longrankname.Length; i++)
         {
             int col = i <= 28 ? 0 : 1, row = i <= 28 ? i : i - 29;
             // A little room at the sides, so that the longest titles do not run to the screen's edges.
             showrank(i, new Rect(col * (W / 2) + W / 64f, top + row * lh, W / 2 - W / 32f, lh));
         }
-        if (gui.Button(menubuttonrect, "Close", menuButtonStyle))
+        if (gui.Button(menubuttonrect, "Close", buttonstyle))
         {
             menumode = 0;
             buttonpushed = true;

@@ -21,7 +21,9 @@ public sealed partial class Main
     };
     private readonly GuiStyle wmtitlestyle = new() { fontSize = 14, alignment = TextAnchor.MiddleCenter, wordWrap = true };
     private GuiStyle? worldbuttonstyle;
+    private Rect[] flagrects = [];
     private string[] landcaptions = [];
+    private string[] worldcaptions = [];
 
     public const string otherworldrefusal = "Please finish or restart the current game before entering an other world.";
 
@@ -57,8 +59,6 @@ public sealed partial class Main
             wmstyle.fontSize = gui.CommonFontSize(landcaptions, wmstyle, Gui.CaptionArea(wmstyle.padding.Remove(LandPlate(wm.landrect2[0], w)), wmstyle));
         for (int i = 0; i < wm.nolands; i++)
         {
-            if (wm.flag[i] is { } f)
-                gui.DrawTexture(wm.landrect2[i], f, ScaleMode.ScaleToFit);
             if (gui.Button(wm.landrect2[i], landcaptions[i], wmstyle, LandPlate(wm.landrect2[i], w)))
             {
                 buttonpushed = true;
@@ -66,6 +66,10 @@ public sealed partial class Main
                 toshowlandinfo();
             }
         }
+        PlaceFlags(w, h);
+        for (int i = 0; i < wm.nolands; i++)
+            if (wm.flag[i] is { } flag)
+                gui.DrawTexture(flagrects[i], flag, ScaleMode.ScaleToFit);
         for (int i = 0; i < wm.nolands; i++)
             if (wm.occupCOL[i] > 0 && stars[Math.Min(wm.occupCOL[i], stars.Length - 1)] is { } star)
                 gui.DrawTexture(wm.landrect3[i], star, ScaleMode.ScaleToFit);
@@ -97,11 +101,56 @@ public sealed partial class Main
             buttonpushed = true;
             menumode = 35;
         }
-        if (gui.Button(new Rect(0, 0, w / 4, band), "Close", buttonstyle))
+        // The same "Close" as on every other screen, in the corner of the title band.
+        if (gui.Button(menubuttonrect, "Close", buttonstyle))
         {
             buttonpushed = true;
             menumode = 0;
         }
+    }
+
+    /// <summary>
+    /// The padlock or flag of each land stands beside its name, never under the words: left of the name's plate
+    /// where that is free of every other land's name and flag and inside the screen, else right of it.
+    /// </summary>
+    private void PlaceFlags(int w, int h)
+    {
+        var wm = worldmap;
+        if (flagrects.Length != wm.nolands)
+            flagrects = new Rect[wm.nolands];
+        for (int i = 0; i < wm.nolands; i++)
+        {
+            if (wm.flag[i] == null)
+                continue;
+            var plate = LandPlate(wm.landrect2[i], w);
+            float side = plate.height;
+            var left = new Rect(plate.x - side, plate.y, side, side);
+            var right = new Rect(plate.xMax, plate.y, side, side);
+            flagrects[i] = FlagFree(left, i, w, h) ? left : FlagFree(right, i, w, h) ? right : left;
+        }
+    }
+
+    private bool FlagFree(Rect r, int land, int w, int h)
+    {
+        var wm = worldmap;
+        if (r.x < 0 || r.xMax > w || r.y < 0 || r.yMax > h)
+            return false;
+        for (int j = 0; j < wm.nolands; j++)
+        {
+            if (j == land)
+                continue;
+            var o = r.Intersect(LandPlate(wm.landrect2[j], w));
+            if (o.width > 0 && o.height > 0)
+                return false;
+            // Flags are placed in land order; the ones already placed are in the way as much as the names.
+            if (j < land && wm.flag[j] != null)
+            {
+                o = r.Intersect(flagrects[j]);
+                if (o.width > 0 && o.height > 0)
+                    return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>
@@ -131,13 +180,15 @@ public sealed partial class Main
         var gui = host.gui;
         int w = W, h = H;
         gui.Label(TitleRect, "Landinfo", menuTitleStyle);
-        gui.Label(new Rect(w / 16, TitleRect.yMax, 7 * w / 8, h / 4), landstring, menuTextStyle);
-        gui.Label(new Rect(0, 11 * h / 20 + 10 - h / 10, w, h / 10), votecountstring, menuTextStyle);
+        float votesTop = 11 * h / 20 + 10 - h / 10;
+        // The land's text ends where the vote line begins: on a squat screen its six lines of warning would run into it.
+        gui.Label(new Rect(w / 16, TitleRect.yMax, 7 * w / 8, MathF.Min(h / 4, votesTop - 4 - TitleRect.yMax)), landstring, menuTextStyle);
+        gui.Label(new Rect(0, votesTop, w, h / 10), votecountstring, menuTextStyle);
         if (gui.Button(new Rect(w / 4, 11 * h / 20 + 10, w / 2, h / 10), "CONQUER!", menuButtonStyle))
             conquer();
         if (voter.canvote && worldmap.occupID[landsel] >= 1)
             showlandvote(w, h);
-        if (gui.Button(menubuttonrect, "Close", menuButtonStyle))
+        if (gui.Button(menubuttonrect, "Close", buttonstyle))
         {
             toworldmap();
             menumode = 24;
@@ -229,15 +280,19 @@ public sealed partial class Main
         gui.BeginArea(area);
         gui.LayoutLabel("Choose world\n", menuTitleStyle);
         var size = LayoutOptions.Height(area.height / 9);
+        if (worldcaptions.Length != WorldMap.highestworldnumber + 1)
+            worldcaptions = new string[WorldMap.highestworldnumber + 1];
         for (int w = 1; w <= WorldMap.highestworldnumber; w++)
-        {
-            string text = WorldMap.olworldnames[w] + "\n<color=grey>" + worldvg[w] + "/" + WorldMap.olworldsizes[w]
+            worldcaptions[w] = WorldMap.olworldnames[w] + "\n<color=grey>" + worldvg[w] + "/" + WorldMap.olworldsizes[w]
                 + " maps.  Your xp: " + worldxp[w] + "</Color>";
-            if (gui.LayoutButton(text, worldbuttonstyle, size))
+        // The worlds are one list: all at the size the longest caption allows.
+        worldbuttonstyle.fontSize = gui.CommonFontSize(worldcaptions.Skip(1), worldbuttonstyle,
+            Gui.CaptionArea(worldbuttonstyle.padding.Remove(new Rect(0, 0, area.width, area.height / 9)), worldbuttonstyle));
+        for (int w = 1; w <= WorldMap.highestworldnumber; w++)
+            if (gui.LayoutButton(worldcaptions[w], worldbuttonstyle, size))
                 endchooseworld(w);
-        }
         gui.EndArea();
-        if (gui.Button(menubuttonrect, "Close", menuButtonStyle))
+        if (gui.Button(menubuttonrect, "Close", buttonstyle))
         {
             menumode = 0;
             buttonpushed = true;

@@ -57,8 +57,7 @@ public sealed class ArrowShower : Component
         }
         S2.fontSize = size;
         R = new Rect(R.x, R.y, w / 10, w / 10);
-        var p = GuiPoint(fx, fy + 1);
-        R2 = new Rect(Math.Min(p.X, w / 3), p.Y, limit, gui.CalcHeight("You have 100 soldiers here.", S2, 160));
+        R2 = new Rect(0, 0, limit, gui.CalcHeight("You have 100 soldiers here.", S2, 160));
         host.scene.Destroy(gameObject, lifetime);
     }
 
@@ -212,7 +211,80 @@ public sealed class ArrowShower : Component
         if (step >= 0 && step <= 3)
             gui.DrawTexture(R, gauntlet);
         if (text.Length > 0)
+        {
+            R2 = PlaceBox(new Rect(0, 0, R2.width, gui.CalcHeight(text, S2, R2.width)));
             gui.Label(R2, text, S2);
+        }
+    }
+
+    /// <summary>
+    /// What the lesson points at, in GUI pixels: the start cell, the cell to tap, the next one of the path and the
+    /// hand wherever it goes among them.
+    /// </summary>
+    public Rect Taught()
+    {
+        var all = CellRect(fx, fy);
+        foreach (var (x, y) in new[] { (fx, fy), (mx, my), (mx2, my2) })
+        {
+            if (!m.isonmap(x, y))
+                continue;
+            all = Union(all, CellRect(x, y));
+            var hand = GuiPoint(x + 0.6f, y + 0.4f);
+            all = Union(all, new Rect(hand.X - 5, hand.Y - 5, R.width + 10, R.height + 10));
+        }
+        var start = GuiPoint(fx + 0.7f, fy + 1);
+        return Union(Union(all, new Rect(start.X - 5, start.Y, R.width + 10, R.height)), R);
+    }
+
+    /// <summary>
+    /// The words go beside what they teach, never over it: above it where there is room, else below, else to a
+    /// side; centred on it as far as the screen allows. Worked out every frame, so that they follow the view.
+    /// </summary>
+    private Rect PlaceBox(Rect box)
+    {
+        const float gap = 6f, margin = 4f;
+        int w = host.screen.width, h = host.screen.height;
+        var taught = Taught();
+        float cx = Math.Clamp(taught.center.X - box.width / 2, margin, MathF.Max(margin, w - margin - box.width));
+        float cy = Math.Clamp(taught.center.Y - box.height / 2, margin, MathF.Max(margin, h - margin - box.height));
+        var candidates = new[]
+        {
+            new Rect(cx, taught.y - gap - box.height, box.width, box.height),
+            new Rect(cx, taught.yMax + gap, box.width, box.height),
+            new Rect(taught.x - gap - box.width, cy, box.width, box.height),
+            new Rect(taught.xMax + gap, cy, box.width, box.height),
+        };
+        foreach (var c in candidates)
+            if (c.x >= margin && c.y >= margin && c.xMax <= w - margin && c.yMax <= h - margin)
+                return c;
+        // No side has room (a very close view): the side that covers least of it.
+        var best = candidates[0];
+        float least = float.MaxValue;
+        foreach (var c in candidates)
+        {
+            var inside = new Rect(Math.Clamp(c.x, 0, MathF.Max(0, w - c.width)), Math.Clamp(c.y, 0, MathF.Max(0, h - c.height)), c.width, c.height);
+            var o = inside.Intersect(taught);
+            float covered = MathF.Max(0, o.width) * MathF.Max(0, o.height);
+            if (covered < least)
+            {
+                least = covered;
+                best = inside;
+            }
+        }
+        return best;
+    }
+
+    private Rect CellRect(int x, int y)
+    {
+        var a = GuiPoint(x, y + 1);
+        var b = GuiPoint(x + 1, y);
+        return new Rect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+    }
+
+    private static Rect Union(Rect a, Rect b)
+    {
+        float x = MathF.Min(a.x, b.x), y = MathF.Min(a.y, b.y);
+        return new Rect(x, y, MathF.Max(a.xMax, b.xMax) - x, MathF.Max(a.yMax, b.yMax) - y);
     }
 
     private void Place(float x, float y) => R = new Rect(x, y, R.width, R.height);

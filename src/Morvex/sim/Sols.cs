@@ -7,6 +7,9 @@ public sealed partial class Main
 {
 #pragma warning disable CS8981 // the group record keeps the game's own lower-case name
     /// <summary>A travelling group: soldiers, ships or a thrown stone on their way from one cell to another.</summary>
+    /// <summary>The unit type of a trebuchet's stone in flight (0 soldiers, 1 ships).</summary>
+    public const int stoneunit = 5;
+
     public sealed class sols
     {
         public const int maxfigures = 30;

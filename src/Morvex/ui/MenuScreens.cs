@@ -284,7 +284,7 @@ public sealed partial class Main
         // Below the rank line, which reaches into the top of the text area on a squat screen.
         float listTop = Math.Max(InstrRect.y, onlinecountrect.yMax);
         gui.Label(new Rect(InstrRect.x, listTop, InstrRect.width, InstrRect.yMax - listTop), defeatedstring, menuTextStyle);
-        if (gui.Button(menubuttonrect, "Close", menuButtonStyle))
+        if (gui.Button(menubuttonrect, "Close", buttonstyle))
         {
             buttonpushed = true;
             menumode = 33;
@@ -309,11 +309,43 @@ public sealed partial class Main
         var gui = host.gui;
         if (icons != null)
             gui.DrawTexture(PlayButtonRect, icons.landminetexture, ScaleMode.ScaleToFit);
-        gui.Label(InstrRect, "GAME OVER", menuTitleStyle);
-        if (gui.Button(menubuttonrect, "Close", menuButtonStyle))
+        int w = W, h = H;
+        gui.Label(TitleRect, "GAME OVER", menuTitleStyle);
+        gui.Label(new Rect(w / 16, PlayButtonRect.yMax + h / 40, 7 * w / 8, h / 8), defeatreason, menuTextStyle);
+        if (gui.Button(new Rect(w / 4, PlayButtonRect.yMax + h / 40 + h / 8 + h / 40, w / 2, h / 10), tryagaintext, menuButtonStyle))
+            tryagain();
+        if (gui.Button(menubuttonrect, "Close", buttonstyle))
         {
             buttonpushed = true;
             menumode = 0;
+        }
+    }
+
+    public const string tryagaintext = "Try again";
+
+    /// <summary>Why the game ended: the one way to lose is to hold no cell.</summary>
+    public string defeatreason => "You lost your last cell on " + mapname + ".";
+
+    /// <summary>
+    /// The lost land once more from its start, at its size and under its name: the game is given up as "restart map"
+    /// gives it up, then the land is entered as the world map enters it.
+    /// </summary>
+    public void tryagain()
+    {
+        buttonpushed = true;
+        umode = 0;
+        storenogame();
+        error = false;
+        manualdif = landsel != 0 || worldmap.curolworld != 1;
+        try
+        {
+            createroomonserver();
+        }
+        catch (Exception ex)
+        {
+            error = true;
+            umode = 0;
+            host.log.Error(ex, "Entering " + mapname + " again");
         }
     }
 
@@ -372,7 +404,22 @@ public sealed partial class Main
         }
     }
 
-    private static readonly string[] volumetexts = [" off ", " 25% ", " 50% ", " 75% ", " 100% "];
+    // Without blanks round them: a blank at the end counts in the width but shows nothing, and pulls the step off centre.
+    private static readonly string[] volumetexts = ["off", "25%", "50%", "75%", "100%"];
+    private GuiStyle? speedrowstyle, volumerowstyle;
+
+    /// <summary>
+    /// The style for one row of buttons of this size: every caption at the size the longest allows, so that the
+    /// row reads evenly instead of each caption shrinking on its own.
+    /// </summary>
+    private GuiStyle RowStyle(ref GuiStyle? cache, GuiStyle basis, IReadOnlyList<string> captions, LayoutOptions size)
+    {
+        cache ??= new GuiStyle(basis);
+        cache.fontSize = basis.fontSize;
+        var inner = Gui.CaptionArea(basis.padding.Remove(new Rect(0, 0, size.width, size.height)), cache);
+        cache.fontSize = host.gui.CommonFontSize(captions, cache, inner);
+        return cache;
+    }
 
     /// <summary>A row of the volume steps with the current one in green; returns the step pressed, or -1.</summary>
     private int VolumeRow(Rect area, int current)
@@ -381,11 +428,12 @@ public sealed partial class Main
         int pressed = -1;
         gui.BeginHorizontal();
         var size = LayoutOptions.Size(area.width / volumesteps.Length - 4, area.height / 10);
+        var style = RowStyle(ref volumerowstyle, buttonstyle, volumetexts, size);
         for (int i = 0; i < volumesteps.Length; i++)
         {
             bool on = volumesteps[i] == current;
             string text = on ? "<color=green>" + volumetexts[i] + "</color>" : volumetexts[i];
-            if (gui.LayoutButton(text, buttonstyle, size) && !on)
+            if (gui.LayoutButton(text, style, size) && !on)
                 pressed = volumesteps[i];
         }
         gui.EndHorizontal();
@@ -404,11 +452,12 @@ public sealed partial class Main
         gui.LayoutLabel("Game speed", menuTextStyle);
         gui.BeginHorizontal();
         var size = LayoutOptions.Size(area.width / 4 - 4, area.height / 10);
+        var style = RowStyle(ref speedrowstyle, buttonstyle, speedstring, size);
         for (int i = 0; i < speed.Length; i++)
         {
             bool current = host.time.timeScale == speed[i];
             string text = current ? "<color=green>" + speedstring[i] + "</color>" : speedstring[i];
-            if (gui.LayoutButton(text, buttonstyle, size) && !current)
+            if (gui.LayoutButton(text, style, size) && !current)
                 host.time.timeScale = speed[i];
         }
         gui.EndHorizontal();

@@ -10,7 +10,7 @@ public sealed class Showcase : Component
 {
     /// <summary>The screens it can open, by the name the command line uses.</summary>
     public static readonly string[] screens =
-        ["menu", "game", "board", "build", "info", "battlelog", "worldmap", "landinfo", "xp", "ranks", "help", "settings", "about", "difficulty", "victory", "defeat"];
+        ["menu", "game", "board", "build", "info", "battlelog", "worldmap", "landinfo", "outranked", "xp", "ranks", "help", "settings", "about", "difficulty", "victory", "defeat", "tutorial"];
 
     private readonly Main m;
     private readonly string screen;
@@ -49,6 +49,12 @@ public sealed class Showcase : Component
                 m.landsel = 1;
                 m.toshowlandinfo();
                 break;
+            case "outranked":
+                // The last land of the world, far above a new player's experience.
+                m.toworldmap();
+                m.landsel = m.worldmap.nolands - 1;
+                m.toshowlandinfo();
+                break;
             case "xp":
                 m.xpnr = 0;
                 Menu(20);
@@ -60,6 +66,15 @@ public sealed class Showcase : Component
             case "help": m.starthelp(); break;
             case "difficulty":
                 NewLand(manual: true);
+                break;
+            case "tutorial":
+                m.worldmap.curolworld = 1;
+                m.landsel = 0;
+                m.bosiz = 16;
+                m.manualdif = false;
+                m.createroomonserver();
+                m.showmenu = false;
+                m.menumode = 0;
                 break;
             default:
                 NewLand(manual: false);

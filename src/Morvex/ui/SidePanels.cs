@@ -33,7 +33,11 @@ public sealed class SidePanels : Component
     ];
 
     /// <summary>One colour in play and what it holds.</summary>
-    public readonly record struct Standing(int colour, string name, int cells, int soldiers);
+    public readonly record struct Standing(int colour, string name, int cells, int soldiers, bool outofgame = false);
+
+    /// <summary>How a colour out of the game is marked in the standings.</summary>
+    public const string outmark = " (out)";
+    private static readonly Color outColor = new(0.62f, 0.64f, 0.68f);
 
     private readonly Main m;
     private readonly GuiStyle titleStyle = new() { alignment = TextAnchor.UpperLeft, wordWrap = true, textColor = titleColor };
@@ -48,6 +52,7 @@ public sealed class SidePanels : Component
     // The right panel's texts by colour and by resource, with the counts they were made from.
     private readonly string[] nameText = Enumerable.Repeat("", Main.maxid).ToArray();
     private readonly string?[] shownName = new string?[Main.maxid];
+    private readonly bool[] shownOut = new bool[Main.maxid];
     private readonly string[] cellsText = Enumerable.Repeat("", Main.maxid).ToArray();
     private readonly string[] soldiersText = Enumerable.Repeat("", Main.maxid).ToArray();
     private readonly int[] shownCells = new int[Main.maxid];
@@ -79,6 +84,9 @@ public sealed class SidePanels : Component
     public IReadOnlyList<string> logLines => readableLog;
 
     private bool Showing => host.screen.hasPanels && m.umode != 0 && m.id != null;
+
+    /// <summary>Whether the right panel is drawn, and with it the count of enemy cells left.</summary>
+    public bool showsgoals => Showing && host.screen.panelRight >= MinPanelWidth;
 
     public override void Start() => host.screen.backing = backing;
 
@@ -115,7 +123,8 @@ public sealed class SidePanels : Component
                 enemy++;
         }
         foreach (var g in m.msols)
-            if (g.u >= 0 && g.u < Main.maxid)
+            // A stone in flight is a trebuchet's shot, not a soldier of the thrower.
+            if (g.u >= 0 && g.u < Main.maxid && g.unittype != Main.stoneunit)
                 soldiers[g.u] += g.n;
         enemyCellsLeft = enemy;
 
@@ -125,9 +134,12 @@ public sealed class SidePanels : Component
             bool player = m.allids[c] == 1 || m.isbot(c);
             if (!player || (cells[c] == 0 && soldiers[c] == 0))
                 continue;
-            standings.Add(new Standing(c, m.allnames[c], cells[c], soldiers[c]));
+            bool gone = m.isbot(c) && m.allbots[c] is { outofgame: true };
+            standings.Add(new Standing(c, m.allnames[c], cells[c], soldiers[c], gone));
         }
-        standings.Sort((a, b) => a.cells != b.cells ? b.cells.CompareTo(a.cells)
+        // Those still playing first; a colour out of the game only waits for its last cells to be taken.
+        standings.Sort((a, b) => a.outofgame != b.outofgame ? a.outofgame.CompareTo(b.outofgame)
+            : a.cells != b.cells ? b.cells.CompareTo(a.cells)
             : a.soldiers != b.soldiers ? b.soldiers.CompareTo(a.soldiers) : a.colour.CompareTo(b.colour));
     }
 
@@ -293,9 +305,10 @@ public sealed class SidePanels : Component
                 shownSoldiers[c] = s.soldiers;
                 soldiersText[c] = s.soldiers.ToString(CultureInfo.InvariantCulture);
             }
-            if (!ReferenceEquals(s.name, shownName[c]))
+            if (!ReferenceEquals(s.name, shownName[c]) || s.outofgame != shownOut[c])
             {
                 shownName[c] = s.name;
+                shownOut[c] = s.outofgame;
                 nameText[c] = NameOf(s);
             }
         }
@@ -319,6 +332,8 @@ public sealed class SidePanels : Component
 
     private string NameOf(in Standing s)
     {
+        if (s.outofgame)
+            return "<color=#" + ColorContrast.Hex(outColor) + ">" + s.name + outmark + "</color>";
         var tile = m.sprite[s.colour];
         if (tile == null)
             return s.name;

@@ -29,7 +29,7 @@ public sealed partial class Main
             buttonpushed = true;
             SendEmail();
         }
-        if (gui.Button(menubuttonrect, "Close", menuButtonStyle))
+        if (gui.Button(menubuttonrect, "Close", buttonstyle))
         {
             buttonpushed = true;
             if (backtomenu)
@@ -88,7 +88,7 @@ public sealed partial class Main
         var gui = host.gui;
         gui.DrawTexture(ScreenRect, menupics.fogbackdrop);
         gui.DrawTexture(PlayButtonRect, menupics.sharelogo, ScaleMode.ScaleToFit);
-        if (gui.Button(menubuttonrect, "Close", menuButtonStyle))
+        if (gui.Button(menubuttonrect, "Close", buttonstyle))
         {
             buttonpushed = true;
             menumode = 0;

@@ -42,6 +42,26 @@ public class InfoScreenTests
         Assert.Equal(["more...", "Close"], b.d.Buttons());
     }
 
+    [Theory]
+    [InlineData(47.079998f, "53/47.1")]
+    [InlineData(60f, "53/60")]
+    [InlineData(12.96f, "53/13")]
+    public void The_strength_ceiling_reads_as_a_player_writes_it_on_both_screens(float ceiling, string shown)
+    {
+        using var b = new MenuBoard();
+        var bot = AddBot(b, 13, "Grimbald");
+        bot.maxforceallowed = ceiling;
+        b.m.playerStrength[13] = 53;
+        b.m.playerStrength[Main.player0] = 20;
+
+        b.Show(1);
+        Assert.Contains(shown, b.d.Labels());
+
+        b.m.botselected = 13;
+        b.Show(42);
+        Assert.Contains(shown + "  u: 20", b.d.Labels());
+    }
+
     [Fact]
     public void More_opens_the_screen_of_that_bot()
     {
@@ -91,7 +111,7 @@ public class InfoScreenTests
         Assert.Equal("Gold:1 Food: 2 Mana: 3Wood: 4 Stones: 5  ", labels[1]);
         Assert.Equal("XP", labels[2]);
         Assert.Equal(XP.xpname.Select((n, k) => n + ": " + (k + 1)), labels.Skip(3).Take(12));
-        Assert.Equal("17/30.25  u: 99", labels[^1]);
+        Assert.Equal("17/30.3  u: 99", labels[^1]);
         Assert.Equal(["Diplomacy", "X"], b.d.Buttons());
 
         b.d.Press("Diplomacy");

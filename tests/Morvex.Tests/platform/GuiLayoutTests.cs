@@ -263,4 +263,41 @@ public sealed class GuiLayoutTests
         f.PointerFrame(new Vector2(300, 150), down: false);
         Assert.Equal(30, s.scroll.Y);
     }
+
+    [Fact]
+    public void A_laid_out_button_answers_where_it_is_drawn_when_a_later_component_takes_input_first()
+    {
+        using var f = new HostFixture(400, 300);
+        int pressed = 0;
+        Rect drawn = default;
+        f.Add("behind", p => p.onGui = g =>
+        {
+            g.BeginArea(new Rect(0, 0, 200, 300));
+            g.BeginHorizontal();
+            g.LayoutButton("a", null, LayoutOptions.Size(90, 60));
+            g.LayoutButton("b", null, LayoutOptions.Size(90, 60));
+            g.EndHorizontal();
+            if (g.LayoutButton("go"))
+                pressed++;
+            g.EndArea();
+        });
+        // Drawn in front, so it sees every press first: its own groups come first in the input passes.
+        f.Add("front", p => p.onGui = g =>
+        {
+            g.depth = -1;
+            g.BeginArea(new Rect(250, 0, 150, 300));
+            g.BeginVertical();
+            g.LayoutLabel("side");
+            g.EndVertical();
+            g.EndArea();
+        });
+        f.Frames(3);
+        drawn = f.gui.controls.Single(c => c.text == "go").rect;
+        Assert.Equal(60 + Gap, drawn.y);
+
+        f.PointerFrame(drawn.center, down: true);
+        f.PointerFrame(drawn.center, down: false);
+
+        Assert.Equal(1, pressed);
+    }
 }

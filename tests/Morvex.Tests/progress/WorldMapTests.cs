@@ -261,7 +261,16 @@ public class WorldMapTests
 
         var flag = wm.flag[3]!;
         Assert.Equal(marker, flag.name);
-        Assert.Contains(Pictures(d, flag), c => Inside(c.rect, wm.landrect2[3]));
+        // Beside the land's name, in its row, and never under the words.
+        var caption = d.host.gui.drawCommands.Single(c => c.kind == GuiDrawKind.Text && c.text == LandButton(wm, 3));
+        var size = TextLayout.Size(caption.text!, caption.style!, caption.style!.wordWrap ? caption.rect.width : -1f, d.host.gui.measurer, caption.fontSize);
+        var at = TextLayout.Align(caption.rect, size, caption.style.alignment);
+        var words = new Rect(at.X, at.Y, size.X, size.Y);
+        var shown = Pictures(d, flag).Select(c => c.rect).MinBy(r => System.Numerics.Vector2.Distance(r.center, words.center));
+        var under = shown.Intersect(words);
+        Assert.False(under.width > 0.5f && under.height > 0.5f, $"the {marker} {shown} lies under the name {words}");
+        Assert.True(shown.xMax <= words.x + 0.5f || shown.x >= words.xMax - 0.5f, $"the {marker} {shown} is not beside the name {words}");
+        Assert.True(shown.y < words.yMax && shown.yMax > words.y, $"the {marker} {shown} is not in the row of the name {words}");
     }
 
     [Fact]

@@ -14,9 +14,9 @@ internal sealed class TutorialBoard : IDisposable
     public Tests.Driver.GameDriver d => p.d;
     public ArrowShower a => m.Arrow!;
 
-    public TutorialBoard(int world = 1, int land = 0)
+    public TutorialBoard(int world = 1, int land = 0, int width = 540, int height = 960)
     {
-        p = new PlayBoard(12);
+        p = new PlayBoard(12, width, height);
         m.worldmap.curolworld = world;
         m.landsel = land;
         p.b.Land(sx, sy, Main.player0, 80);

@@ -61,6 +61,43 @@ public class EndOfGameScreenTests
         Assert.Contains("play", d.Buttons());
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void A_land_lost_to_the_last_cell_says_so_and_try_again_enters_the_same_land_afresh(int width, int height)
+    {
+        using var d = new GameDriver(seed: 5, width: width, height: height);
+        var m = d.main;
+        m.clockTicks = () => 4321;
+        m.createroomonserver();
+        d.GameSeconds(2f);
+        string land = m.mapname;
+        int size = m.bosiz;
+        int enemy = Enumerable.Range(Main.player0 + 1, Main.noplayers - 1).First(c => m.isbot(c));
+        for (int x = 0; x < m.bosiz; x++)
+            for (int y = 0; y < m.bosiz; y++)
+                if (m.gid(x, y) == m.umode)
+                    m.pid(x, y, enemy);
+        d.GameSeconds(20f);
+
+        Assert.Equal(12, m.menumode);
+        Assert.Contains("GAME OVER", d.Labels());
+        Assert.Contains(d.Labels(), l => l.Contains("lost your last cell", StringComparison.Ordinal) && l.Contains(land, StringComparison.Ordinal));
+
+        d.Press("Try again");
+        if (m.menumode == 9)
+            d.Press(m.difname[1]);
+        if (m.menumode == 43)
+            d.Press("Go!");
+        d.GameSeconds(2f);
+
+        Assert.Equal(land, m.mapname);
+        Assert.Equal(size, m.bosiz);
+        Assert.Equal(Main.player0, m.umode);
+        Assert.False(m.showmenu);
+        Assert.Contains(Enumerable.Range(0, m.bosiz * m.bosiz), k => m.id[k] == Main.player0);
+    }
+
     [Fact]
     public void Go_on_the_introduction_hides_the_menu_and_zooms_onto_the_own_land()
     {

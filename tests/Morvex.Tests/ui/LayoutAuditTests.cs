@@ -37,6 +37,7 @@ public class LayoutAuditTests
     [InlineData("needs")]
     [InlineData("covers text")]
     [InlineData("contrast")]
+    [InlineData("runs into text")]
     public void Each_kind_of_fault_is_reported(string kind)
     {
         var problems = Audit(g =>
@@ -58,6 +59,12 @@ public class LayoutAuditTests
                 case "covers text":
                     g.Label(new Rect(0, 30, 540, 100), "You conquered the land", new GuiStyle { fontSize = 28, alignment = TextAnchor.UpperCenter });
                     g.Button(new Rect(100, 20, 200, 40), "Close", Button);
+                    break;
+                case "runs into text":
+                    // A warning whose last line reaches down into the line below it.
+                    var words = new GuiStyle { fontSize = 20, alignment = TextAnchor.LowerCenter, wordWrap = true };
+                    g.Label(new Rect(40, 100, 460, 180), "Average enemy xp: 1830.\nYour xp: 0.\nYour survival is unlikely!", words);
+                    g.Label(new Rect(0, 262, 540, 70), "User votes not found", new GuiStyle { fontSize = 20, alignment = TextAnchor.UpperCenter });
                     break;
                 case "contrast":
                     g.Label(new Rect(10, 10, 300, 40), "<color=#0000FFFF>M:</color> 450", new GuiStyle { fontSize = 20 });

@@ -84,9 +84,7 @@ public sealed class ScreenTour
         d.Frame();
         d.Press("world\nmap");
         Check(d, "world map");
-        m.landsel = 1;
-        m.toshowlandinfo();
-        Check(d, "land information");
+        LandScreens(d);
         m.prepchooseworld();
         m.menumode = 32;
         Check(d, "world choice");
@@ -101,6 +99,35 @@ public sealed class ScreenTour
             Check(d, "help page " + (page + 1));
         }
         Back(d);
+    }
+
+    /// <summary>The land screen in each of its states, on a land far above the player's experience and on a first one.</summary>
+    private void LandScreens(GameDriver d)
+    {
+        var m = d.main;
+        int totxp = m.xp.totxp;
+        int last = m.worldmap.nolands - 1;
+        foreach (var (state, land, xp, conquered, votes, mine) in new[]
+        {
+            ("no votes", 1, totxp, false, Vote.notfound, 0),
+            ("votes", 1, totxp, false, Vote.voteline([new Vote.Score { score = 5, seconds = 9 }]), 0),
+            ("conquered, your vote", 1, totxp, true, Vote.voteline([new Vote.Score { score = 1, seconds = 3 }]), 1),
+            ("out-ranked", last, 0, false, Vote.notfound, 0),
+            ("out-ranked, conquered, your vote", last, 0, true, Vote.novotes, -1),
+        })
+        {
+            m.xp.totxp = xp;
+            m.landsel = land;
+            m.worldmap.occupID[land] = conquered ? 121 : 0;
+            m.voter.baseurl = conquered ? "http://127.0.0.1:9/" : "";
+            m.voter.writeCode = conquered ? "write" : "";
+            d.host.settings.SetInt(Main.votekey(m.worldmap.curolworld, land), mine);
+            m.toshowlandinfo();
+            m.votecountstring = votes;
+            Check(d, "land information, " + state);
+        }
+        m.xp.totxp = totxp;
+        m.voter.baseurl = m.voter.writeCode = "";
     }
 
     private static void Back(GameDriver d)

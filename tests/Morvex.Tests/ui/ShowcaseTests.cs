@@ -22,6 +22,7 @@ public class ShowcaseTests
     [InlineData("battlelog", true, 13, "X")]
     [InlineData("victory", true, 6, "Close")]
     [InlineData("defeat", true, 12, "Close")]
+    [InlineData("outranked", true, 25, "CONQUER!")]
     public void Each_screen_opens_on_the_first_frames_with_its_buttons(string screen, bool menu, int mode, string button)
     {
         using var d = new GameDriver(start: false);
@@ -48,6 +49,18 @@ public class ShowcaseTests
 
         Assert.Contains(m.msols, g => g.u != Main.player0 && m.gid(g.xm, g.ym) == Main.player0);
         Assert.NotNull(d.host.scene.FindComponent<MsgShower>());
+    }
+
+    [Fact]
+    public void The_tutorial_opens_the_first_land_with_the_hand_on_its_start_cell()
+    {
+        using var d = new GameDriver(start: false);
+        d.host.scene.Create("Showcase").AddComponent(new Showcase(d.main, "tutorial"));
+        d.GameSeconds(4f);
+
+        Assert.False(d.main.showmenu);
+        Assert.True(d.main.arrowshowing);
+        Assert.True(d.HasLabel("soldiers here"));
     }
 
     [Fact]

@@ -79,6 +79,72 @@ public class SidePanelTests
         Assert.Contains("Enemy cells left: 140", p.d.Labels());
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(720, 1280)]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void Enemy_cells_left_are_in_view_once_in_every_window(int width, int height)
+    {
+        using var p = Wide(width, height);
+        p.b.Land(6, 5, H, 0);
+        p.d.Frame();
+
+        string goal = "Enemy cells left: " + p.m.checkscore(H);
+        Assert.Single(p.d.Labels(), l => l.StartsWith("Enemy cells left", StringComparison.Ordinal));
+        Assert.Contains(goal, p.d.Labels());
+        // Off the board's cells where the window holds the game's column only: it stays readable whatever the view.
+        var shown = p.d.host.gui.controls.Single(c => RichText.Strip(c.text) == goal);
+        Assert.True(shown.depth < 3);
+    }
+
+    [Fact]
+    public void Stones_in_flight_are_not_counted_as_the_throwers_soldiers()
+    {
+        using var p = Wide();
+        p.m.addpelors(5, 5, 7, 5, Bot, 12);
+        p.d.Frame();
+
+        Assert.Contains(p.m.msols, g => g.unittype == Main.stoneunit);
+        Assert.Equal(["Duke Girard", "2", "6"], Row(p.d, "Duke Girard"));
+    }
+
+    [Fact]
+    public void A_colour_out_of_the_game_is_marked_so_and_listed_after_those_still_playing()
+    {
+        using var p = new PlayBoard(width: 1280, height: 720);
+        var m = p.m;
+        m.allnames[H] = "Hero";
+        // Every cell the human's but the opponent's three, each with a building on it: it finds no free cell of its
+        // own to found a base on, so it is out from its start, though the three stay its own.
+        for (int x = 0; x < m.bosiz; x++)
+            for (int y = 0; y < m.bosiz; y++)
+                p.b.Land(x, y, H, 0);
+        p.b.Land(5, 5, H, 40);
+        foreach (var (x, y) in new[] { (8, 8), (8, 9), (9, 8) })
+        {
+            p.b.Land(x, y, Bot, 7);
+            m.pbuild(x, y, Main.goldmine);
+        }
+        m.doaddbot(Bot, "Duke Girard", "Duke", 0, 1);
+        m.allids[Bot] = -2;
+        m.allnames[Bot] = "Duke Girard";
+        p.ZoomTo(5, 5);
+        p.d.Frame();
+
+        var bot = m.allbots[Bot]!;
+        Assert.True(bot.outofgame);
+        Assert.Contains("Duke Girard has been defeated.", m.chatlist);
+        Assert.Equal(["Duke Girard" + SidePanels.outmark, "3", "21"], Row(p.d, "Duke Girard" + SidePanels.outmark));
+        Assert.Equal([H, Bot], m.sidepanels.currentStandings.Select(s => s.colour));
+
+        // A game restored with a focus point keeps it in play.
+        bot.focx = bot.focy = 8;
+        p.d.Frame();
+        Assert.Equal(["Duke Girard", "3", "21"], Row(p.d, "Duke Girard"));
+    }
+
     [Fact]
     public void The_right_panel_shows_the_resources_and_their_production()
     {
