@@ -100,7 +100,8 @@ public sealed class ReleasePackageTests
         if (cpu == MachOFile.Arm64)
             Assert.True(slice.signed && slice.adHoc, "Apple silicon runs no unsigned program");
         // The plist must not promise a system older than the program (or any of its libraries) needs.
-        var minimum = Version.Parse(plist["LSMinimumSystemVersion"]);
+        var stated = Version.Parse(plist["LSMinimumSystemVersion"]);
+        var minimum = new Version(stated.Major, stated.Minor, Math.Max(0, stated.Build));
         foreach (string library in new[] { "libSDL2-2.0.0.dylib", "libopenal.dylib" })
         {
             var own = MachOFile.Read(files[contents + "MacOS/" + library]).SingleOrDefault(s => s.cpu == cpu);
