@@ -90,6 +90,9 @@ public static class Program
         if (!options.empty)
         {
             var main = Morvex.Main.Create(host);
+            // A seeded run starts where it started last time, too.
+            if (options.seed is int seed)
+                main.clockTicks = () => seed;
             if (options.show != null)
                 host.scene.Create("Showcase").AddComponent(new Morvex.Showcase(main, options.show));
         }
