@@ -1,6 +1,7 @@
 #!/bin/sh
 # Remakes the README's pictures with the program's own --screenshot, in a virtual display (xvfb-run), with a
-# data folder of its own so that no player's settings or stored game are touched.
+# data folder of its own so that no player's settings or stored game are touched, and one seed, so that each run
+# makes the same pictures.
 # Usage: scripts/screenshots.sh [output folder, default docs/screenshots]
 set -e
 cd "$(dirname "$0")/.."
@@ -14,7 +15,8 @@ trap 'rm -rf "$data"' EXIT
 shot() { # name size screen frames
     rm -rf "$data"/* "$out/$1.png"
     xvfb-run -a -s '-screen 0 1920x1080x24' \
-        dotnet "$program" --data-dir "$data" --size "$2" --show "$3" --frames "$4" --screenshot "$out/$1.png" >/dev/null 2>&1
+        dotnet "$program" --data-dir "$data" --size "$2" --show "$3" --frames "$4" --screenshot "$out/$1.png" \
+        --seed 20261226 >/dev/null 2>&1
     test -s "$out/$1.png" || { echo "no picture of $3 was made" >&2; exit 1; }
     echo "$out/$1.png"
 }

@@ -15,7 +15,7 @@ public static class ArenaCli
     };
 
     /// <summary>Runs the arena; 0 when every game ended without a fault, 1 on a fault, 2 on a bad command line.</summary>
-    public static int Run(IReadOnlyList<string> args, TextWriter output, bool interactive)
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, bool interactive)
     {
         var console = AnsiConsole.Create(new AnsiConsoleSettings
         {
@@ -27,20 +27,24 @@ public static class ArenaCli
         // Piped output has no width of its own; wide enough that a game's row stays on one line.
         if (!interactive)
             console.Profile.Width = 160;
-        if (args.Contains("--help") || args.Contains("-h"))
-        {
-            output.WriteLine(ArenaOptions.usage);
-            return 0;
-        }
         ArenaOptions options;
         try
         {
+            switch (ArenaOptions.Asked(args))
+            {
+                case ArenaOptions.Request.Help:
+                    output.Write(ArenaOptions.Help());
+                    return 0;
+                case ArenaOptions.Request.Version:
+                    output.WriteLine(ArenaOptions.Version);
+                    return 0;
+            }
             options = ArenaOptions.Parse(args);
         }
         catch (ArgumentException ex)
         {
-            output.WriteLine(ex.Message);
-            output.WriteLine("--help shows the options.");
+            // Standard error, so that a bad line never lands in the file that --json output goes to.
+            error.WriteLine(ArenaOptions.ProgramName + ": " + ex.Message + " (see --help)");
             return 2;
         }
 

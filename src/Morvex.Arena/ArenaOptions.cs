@@ -1,4 +1,7 @@
+using System.CommandLine;
+using System.CommandLine.Help;
 using System.Globalization;
+using System.Reflection;
 
 namespace Morvex.Arena;
 
@@ -25,70 +28,75 @@ public sealed class ArenaOptions
     /// <summary>Run the GUI passes in every frame, as a window would; the games stay the same, only slower.</summary>
     public bool gui;
 
-    public const string usage = """
-        Plays whole games with the computer on the human's colour, headless and at full speed.
-
-        dotnet run -c Release --project src/Morvex.Arena -- [options]
-          --games N          games to play (default 10)
-          --size S[,S..]     generated lands of side S (10..72; default 24)
-          --world W          campaign world 1..6, with --land
-          --land L[,L..]     lands of that world, from 0
-          --difficulty D     0..3, a list, or "all" (default all); games cycle through lands x difficulties
-          --seed N           seed of the first game; game i plays seed + i (default 1)
-          --jobs N           games played at once (default: all cores)
-          --minutes M        a game still open after M game minutes ends without a winner (default 600)
-          --speed X          game speed 0.5, 1, 2 or 4 (default 1)
-          --check            stop a game at the first callback exception or broken invariant
-          --gui              run the GUI passes of every frame too (the games stay the same, only slower)
-          --json             print the results as JSON
-          --quiet            print the summary only
-          --help             show this text
-        """;
+    /// <summary>The name the help and the errors give the program.</summary>
+    public const string ProgramName = "Morvex.Arena";
 
     private static readonly float[] speeds = [0.5f, 1f, 2f, 4f];
+
+    // Each option reads its own value; a missing value reaches the reader as null so that the message is the arena's own.
+    private static readonly (Option option, Action<ArenaOptions, string, string?> read)[] all =
+    [
+        (Valued("--games", "N", "games to play (default 10)"), (o, a, v) => o.games = Number(a, v, 1, 1_000_000)),
+        (Valued("--size", "S[,S..]", "generated lands of side S (10..72; default 24)"), (o, a, v) => o.sizes = List(a, v, 10, 72)),
+        (Valued("--world", "W", "campaign world 1..6, with --land"), (o, a, v) => o.world = Number(a, v, 1, WorldMap.highestworldnumber)),
+        (Valued("--land", "L[,L..]", "lands of that world, from 0"), (o, a, v) => o.lands = List(a, v, 0, WorldMap.maxnolandsperworld - 1)),
+        (Valued("--difficulty", "D", "0..3, a list, or \"all\" (default all); games cycle through lands x difficulties"),
+            (o, a, v) => o.difficulties = v == "all" ? [0, 1, 2, 3] : List(a, v, 0, 3)),
+        (Valued("--seed", "N", "seed of the first game; game i plays seed + i (default 1)"), (o, a, v) => o.seed = Number(a, v, int.MinValue, int.MaxValue)),
+        (Valued("--jobs", "N", "games played at once (default: all cores)"), (o, a, v) => o.jobs = Number(a, v, 1, 1024)),
+        (Valued("--minutes", "M", "a game still open after M game minutes ends without a winner (default 600)"),
+            (o, a, v) => o.minutes = Number(a, v, 1, 100_000)),
+        (Valued("--speed", "X", "game speed 0.5, 1, 2 or 4 (default 1)"), (o, a, v) => o.speed = Speed(a, v)),
+        (Flag("--check", "stop a game at the first callback exception or broken invariant"), (o, _, _) => o.check = true),
+        (Flag("--gui", "run the GUI passes of every frame too (the games stay the same, only slower)"), (o, _, _) => o.gui = true),
+        (Flag("--json", "print the results as JSON"), (o, _, _) => o.json = true),
+        (Flag("--quiet", "print the summary only"), (o, _, _) => o.quiet = true),
+    ];
+
+    /// <summary>The version of this build, from the git tag it was made at.</summary>
+    public static string Version
+    {
+        get
+        {
+            string v = typeof(ArenaOptions).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
+            int plus = v.IndexOf('+', StringComparison.Ordinal);
+            return plus < 0 ? v : v[..plus];
+        }
+    }
+
+    /// <summary>What a command line asks for besides playing.</summary>
+    public enum Request { Play, Help, Version }
+
+    /// <summary>Whether the command line asks for the help or the version rather than games; throws as <see cref="Parse"/> does.</summary>
+    public static Request Asked(IReadOnlyList<string> args)
+    {
+        var command = Command();
+        var result = command.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        if (result.Action is HelpAction)
+            return Request.Help;
+        Refuse(result);
+        return result.Action is { } action && action == command.Options.OfType<VersionOption>().Single().Action ? Request.Version : Request.Play;
+    }
+
+    /// <summary>The help, generated from the options.</summary>
+    public static string Help()
+    {
+        var output = new StringWriter();
+        Command().Parse(["--help"]).Invoke(new InvocationConfiguration { Output = output });
+        return output.ToString();
+    }
 
     /// <summary>The options of a command line; throws <see cref="ArgumentException"/> naming the option at fault.</summary>
     public static ArenaOptions Parse(IReadOnlyList<string> args)
     {
+        var result = Command().Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        Refuse(result);
         var o = new ArenaOptions();
-        for (int i = 0; i < args.Count; i++)
+        foreach (var (option, read) in all)
         {
-            string a = args[i];
-            string Value()
-            {
-                if (i + 1 >= args.Count)
-                    throw new ArgumentException(a + " needs a value.");
-                return args[++i];
-            }
-            switch (a)
-            {
-                case "--games": o.games = Number(a, Value(), 1, 1_000_000); break;
-                case "--size": o.sizes = List(a, Value(), 10, 72); break;
-                case "--world": o.world = Number(a, Value(), 1, WorldMap.highestworldnumber); break;
-                case "--land": o.lands = List(a, Value(), 0, WorldMap.maxnolandsperworld - 1); break;
-                case "--difficulty":
-                {
-                    string v = Value();
-                    o.difficulties = v == "all" ? [0, 1, 2, 3] : List(a, v, 0, 3);
-                    break;
-                }
-                case "--seed": o.seed = Number(a, Value(), int.MinValue, int.MaxValue); break;
-                case "--jobs": o.jobs = Number(a, Value(), 1, 1024); break;
-                case "--minutes": o.minutes = Number(a, Value(), 1, 100_000); break;
-                case "--speed":
-                {
-                    string v = Value();
-                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || Array.IndexOf(speeds, s) < 0)
-                        throw new ArgumentException("--speed must be 0.5, 1, 2 or 4, not \"" + v + "\".");
-                    o.speed = s;
-                    break;
-                }
-                case "--check": o.check = true; break;
-                case "--json": o.json = true; break;
-                case "--gui": o.gui = true; break;
-                case "--quiet": o.quiet = true; break;
-                default: throw new ArgumentException("Unknown option \"" + a + "\".");
-            }
+            var found = result.GetResult(option);
+            if (found != null && !found.Implicit)
+                read(o, option.Name, found.Tokens.Count > 0 ? found.Tokens[^1].Value : null);
         }
 
         if (o.world != 0 && o.sizes.Count > 0)
@@ -110,6 +118,44 @@ public sealed class ArenaOptions
         }
         return o;
     }
+
+    private static void Refuse(ParseResult result)
+    {
+        if (result.UnmatchedTokens.Count > 0)
+        {
+            string token = result.UnmatchedTokens[0];
+            throw new ArgumentException(token.StartsWith('-') ? "Unknown option \"" + token + "\"." : "Unexpected argument \"" + token + "\".");
+        }
+        if (result.Errors.Count > 0)
+            throw new ArgumentException(result.Errors[0].Message);
+    }
+
+    private static Command Command()
+    {
+        var command = new Command(ProgramName, "Plays whole games with the computer on the human's colour, headless and at full speed.\n"
+            + "Started from the source: dotnet run -c Release --project src/Morvex.Arena -- [options]");
+        foreach (var (option, _) in all)
+            command.Options.Add(option);
+        command.Options.Add(new HelpOption());
+        command.Options.Add(new VersionOption());
+        return command;
+    }
+
+    private static Option<string?> Valued(string name, string helpName, string description) =>
+        new(name) { HelpName = helpName, Description = description, Arity = ArgumentArity.ZeroOrOne };
+
+    private static Option<bool> Flag(string name, string description) =>
+        new(name) { Description = description, Arity = ArgumentArity.Zero };
+
+    private static float Speed(string option, string? v)
+    {
+        v = Needed(option, v);
+        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || Array.IndexOf(speeds, s) < 0)
+            throw new ArgumentException("--speed must be 0.5, 1, 2 or 4, not \"" + v + "\".");
+        return s;
+    }
+
+    private static string Needed(string option, string? v) => v ?? throw new ArgumentException(option + " needs a value.");
 
     /// <summary>The lands in the order the games cycle through them.</summary>
     public IReadOnlyList<ArenaLand> Lands() =>
@@ -133,15 +179,16 @@ public sealed class ArenaOptions
         };
     }
 
-    private static int Number(string option, string v, int min, int max)
+    private static int Number(string option, string? v, int min, int max)
     {
+        v = Needed(option, v);
         if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min || n > max)
             throw new ArgumentException(option + " must be a whole number from " + min + " to " + max + ", not \"" + v + "\".");
         return n;
     }
 
-    private static List<int> List(string option, string v, int min, int max) =>
-        v.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)
+    private static List<int> List(string option, string? v, int min, int max) =>
+        Needed(option, v).Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)
             .Select(p => Number(option, p, min, max)).Distinct().ToList() is { Count: > 0 } l
             ? l
             : throw new ArgumentException(option + " needs at least one value.");

@@ -8,20 +8,30 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         var options = LaunchOptions.Parse(args, out string error);
         if (options == null)
         {
-            Console.Error.WriteLine($"Morvex: {error}");
-            Console.Error.Write(LaunchOptions.Usage);
+            Console.Error.WriteLine($"{LaunchOptions.ProgramName}: {error} (see {LaunchOptions.ProgramName} --help)");
             return 2;
         }
         if (options.help)
         {
-            Console.Write(LaunchOptions.Usage);
+            Console.Write(LaunchOptions.Help());
+            return 0;
+        }
+        if (options.version)
+        {
+            Console.WriteLine(LaunchOptions.Version);
             return 0;
         }
         if (options.icon != null)
-            return WriteIcon(options.icon);
+            return WriteIcon(options.icon, options.iconSize);
+        if (!options.headless && NoDisplay.Reason(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) is string noDisplay)
+        {
+            Console.Error.WriteLine($"{LaunchOptions.ProgramName}: {noDisplay}");
+            return 1;
+        }
 
         string data;
         var folderNotes = new List<string>();
@@ -31,7 +41,7 @@ public static class Program
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Console.Error.WriteLine($"Morvex: the data folder cannot be used: {ex.Message}");
+            Console.Error.WriteLine($"{LaunchOptions.ProgramName}: the data folder cannot be used: {ex.Message}");
             return 1;
         }
         // Before anything is written: a second copy must leave the first one's files alone.
@@ -75,11 +85,14 @@ public static class Program
             sound = sound,
             log = log,
             dataFolder = data,
-            randomSeed = unchecked((int)DateTime.UtcNow.Ticks),
+            randomSeed = options.seed ?? unchecked((int)DateTime.UtcNow.Ticks),
         });
         if (!options.empty)
         {
             var main = Morvex.Main.Create(host);
+            // A seeded run starts where it started last time, too.
+            if (options.seed is int seed)
+                main.clockTicks = () => seed;
             if (options.show != null)
                 host.scene.Create("Showcase").AddComponent(new Morvex.Showcase(main, options.show));
         }
@@ -127,16 +140,23 @@ public static class Program
     }
 
     /// <summary>The icon for the release archives and desktop entries; needs no window and no data folder.</summary>
-    private static int WriteIcon(string path)
+    private static int WriteIcon(string path, int pngSize)
     {
         try
         {
-            PngWriter.Write(path, Morvex.Assets.AppIcon.Paint(256));
+            string extension = Path.GetExtension(path).ToLowerInvariant();
+            byte[] bytes = extension switch
+            {
+                ".ico" => IconFile.Ico(Morvex.Assets.AppIcon.Paint),
+                ".icns" => IconFile.Icns(Morvex.Assets.AppIcon.Paint),
+                _ => PngWriter.Encode(Morvex.Assets.AppIcon.Paint(pngSize)),
+            };
+            File.WriteAllBytes(path, bytes);
             return 0;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Morvex: could not write the icon {path}: {ex.Message}");
+            Console.Error.WriteLine($"{LaunchOptions.ProgramName}: could not write the icon {path}: {ex.Message}");
             return 1;
         }
     }

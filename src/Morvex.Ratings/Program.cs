@@ -4,6 +4,8 @@ public static class Program
 {
     public static async Task<int> Main(string[] args)
     {
+        if (RatingsCommandLine.Answer(args, Console.Out, Console.Error) is int answered)
+            return answered;
         WebApplication app;
         try
         {

@@ -21,12 +21,60 @@ public class ArenaOptionsTests
         Assert.Contains(message, ex.Message);
     }
 
-    [Fact]
-    public void A_bad_command_line_plays_nothing_and_exits_with_2()
+    [Theory]
+    [InlineData("--size 500", "--size")]
+    [InlineData("--games=0", "--games")]
+    [InlineData("--fast", "Unknown option")]
+    [InlineData("--version --games 3", "--version")]
+    public void A_bad_command_line_plays_nothing_and_says_why_in_one_line_on_standard_error_with_exit_code_2(string line, string message)
     {
         var output = new StringWriter();
-        Assert.Equal(2, ArenaCli.Run(["--size", "500"], output, interactive: false));
-        Assert.Contains("--size", output.ToString());
+        var error = new StringWriter();
+
+        Assert.Equal(2, ArenaCli.Run(line.Split(' '), output, error, interactive: false));
+
+        Assert.Equal("", output.ToString());
+        Assert.Contains(message, Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
+    [Theory]
+    [InlineData("--games=6 --size=12,24 --difficulty=1,3 --seed=100 --jobs=2 --minutes=30 --speed=2")]
+    [InlineData("--games 6 --size 12,24 --difficulty 1,3 --seed 100 --jobs 2 --minutes 30 --speed 2")]
+    public void A_value_follows_its_option_after_a_space_or_an_equals_sign(string line)
+    {
+        var o = ArenaOptions.Parse(line.Split(' '));
+
+        Assert.Equal((6, "12,24", "1,3", 100, 2, 30, 2f), (o.games, string.Join(",", o.sizes), string.Join(",", o.difficulties), o.seed, o.jobs, o.minutes, o.speed));
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--help --fast")]
+    public void Help_lists_every_option_and_plays_nothing(string line)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        Assert.Equal(0, ArenaCli.Run(line.Split(' '), output, error, interactive: false));
+
+        foreach (string option in new[] { "--games", "--size", "--world", "--land", "--difficulty", "--seed", "--jobs", "--minutes", "--speed", "--check", "--gui", "--json", "--quiet", "--version" })
+            Assert.Contains(option, output.ToString());
+        Assert.DoesNotContain("Summary", output.ToString());
+        Assert.Equal("", error.ToString());
+    }
+
+    [Fact]
+    public void Version_prints_the_version_of_the_build_alone()
+    {
+        var output = new StringWriter();
+
+        Assert.Equal(0, ArenaCli.Run(["--version"], output, new StringWriter(), interactive: false));
+
+        string v = output.ToString().Trim();
+        Assert.Equal(ArenaOptions.Version, v);
+        Assert.Matches(@"^\d+\.\d+\.\d+(-[0-9A-Za-z.]+)?$", v);
+        Assert.NotEqual("1.0.0", v);
     }
 
     [Fact]

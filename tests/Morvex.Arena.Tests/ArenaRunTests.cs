@@ -7,7 +7,7 @@ public class ArenaRunTests
     {
         var output = new StringWriter();
 
-        int code = ArenaCli.Run(["--games", "4", "--size", "10,12", "--difficulty", "0,3", "--check", "--minutes", "120", "--jobs", "4"], output, interactive: false);
+        int code = ArenaCli.Run(["--games", "4", "--size", "10,12", "--difficulty", "0,3", "--check", "--minutes", "120", "--jobs", "4"], output, Console.Error, interactive: false);
 
         string text = output.ToString();
         Assert.True(code == 0, text);
@@ -48,7 +48,7 @@ public class ArenaRunTests
     {
         var output = new StringWriter();
 
-        int code = ArenaCli.Run(["--games", "2", "--size", "10", "--json", "--minutes", "30"], output, interactive: false);
+        int code = ArenaCli.Run(["--games", "2", "--size", "10", "--json", "--minutes", "30"], output, Console.Error, interactive: false);
 
         Assert.Equal(0, code);
         using var doc = System.Text.Json.JsonDocument.Parse(output.ToString());

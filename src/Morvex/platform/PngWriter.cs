@@ -31,7 +31,10 @@ public static class PngWriter
     }
 
     /// <summary>A texture (bottom row first) as a PNG file.</summary>
-    public static void Write(string path, Texture t)
+    public static void Write(string path, Texture t) => File.WriteAllBytes(path, Encode(t));
+
+    /// <summary>A texture (bottom row first) as the bytes of a PNG file.</summary>
+    public static byte[] Encode(Texture t)
     {
         var bytes = new byte[t.width * t.height * 4];
         for (int y = 0; y < t.height; y++)
@@ -41,8 +44,9 @@ public static class PngWriter
                 int i = (y * t.width + x) * 4;
                 bytes[i] = c.r; bytes[i + 1] = c.g; bytes[i + 2] = c.b; bytes[i + 3] = c.a;
             }
-        using var fs = File.Create(path);
-        Write(fs, t.width, t.height, bytes);
+        var ms = new MemoryStream();
+        Write(ms, t.width, t.height, bytes);
+        return ms.ToArray();
     }
 
     private static void Chunk(Stream s, string type, ReadOnlySpan<byte> data)

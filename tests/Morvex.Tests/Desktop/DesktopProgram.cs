@@ -42,7 +42,12 @@ public static class DesktopProgram
         psi.Environment.Remove("MORVEX_DATA_DIR");
         if (environment != null)
             foreach (var (k, v) in environment)
-                psi.Environment[k] = v;
+            {
+                if (v == null)
+                    psi.Environment.Remove(k);
+                else
+                    psi.Environment[k] = v;
+            }
 
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("The desktop program did not start.");
         p.StandardInput.Close();

@@ -11,9 +11,10 @@ public static class PngReader
         public uint Pixel(int x, int y) => BinaryPrimitives.ReadUInt32BigEndian(rgba.AsSpan((y * width + x) * 4, 4));
     }
 
-    public static Image Read(string path)
+    public static Image Read(string path) => Read(File.ReadAllBytes(path), path);
+
+    public static Image Read(byte[] file, string path = "the image")
     {
-        byte[] file = File.ReadAllBytes(path);
         byte[] signature = [137, 80, 78, 71, 13, 10, 26, 10];
         if (!file.AsSpan(0, 8).SequenceEqual(signature))
             throw new InvalidDataException($"{path} is not a PNG file.");
