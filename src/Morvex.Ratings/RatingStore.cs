@@ -1,10 +1,19 @@
 using System.Data;
 using System.Data.Common;
+using System.Globalization;
 using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 using Npgsql;
 
 namespace Morvex.Ratings;
+
+/// <summary>The database holds a schema from a newer release of the service, which this one must not touch.</summary>
+public sealed class SchemaTooNewException(int found, int known) : Exception(
+    "The database's schema is version " + found + ", newer than this release of the service knows (" + known
+    + "): run the newer release, or restore a backup taken for this one.")
+{
+    public int found { get; } = found;
+}
 
 /// <summary>
 /// The entries and votes, in a SQLite file or a PostgreSQL database. Every statement takes its values as
@@ -12,9 +21,13 @@ namespace Morvex.Ratings;
 /// </summary>
 public sealed class RatingStore : IAsyncDisposable
 {
-    private const string getSql = "SELECT name, score, seconds, text, date FROM entries WHERE name = @name";
+    // A land's entry is its tally and nothing else: one that only a report ever wrote (by an older release) reads
+    // as absent, and a tally never carries text.
+    private const string getSql =
+        "SELECT name, score, seconds, CASE WHEN tally = 1 THEN '' ELSE text END, date FROM entries "
+        + "WHERE name = @name AND (tally = 1 OR @land = 0)";
 
-    // A land's entry is its votes' tally and nothing else: a report under the name of a tally stores nothing.
+    // A report under the name of a tally stores nothing.
     private const string addSql =
         "INSERT INTO entries (name, score, seconds, text, date) VALUES (@name, @score, @seconds, @text, @date) "
         + "ON CONFLICT (name) DO UPDATE SET score = excluded.score, seconds = excluded.seconds, text = excluded.text, date = excluded.date "
@@ -26,7 +39,7 @@ public sealed class RatingStore : IAsyncDisposable
     // the first vote drops whatever a report had stored under the land's name.
     private const string voteSql =
         "INSERT INTO entries (name, score, seconds, text, date, tally) VALUES (@entry, 0, 0, '', @date, 1) "
-        + "ON CONFLICT (name) DO UPDATE SET date = excluded.date, "
+        + "ON CONFLICT (name) DO UPDATE SET date = excluded.date, text = '', "
         + "score = CASE WHEN entries.tally = 1 THEN entries.score ELSE 0 END, "
         + "seconds = CASE WHEN entries.tally = 1 THEN entries.seconds ELSE 0 END, tally = 1;\n"
         + "UPDATE entries SET "
@@ -39,22 +52,35 @@ public sealed class RatingStore : IAsyncDisposable
 
     private const string getVoteSql = "SELECT name, score, seconds, text, date FROM entries WHERE name = @entry";
 
+    // The readiness probe's write: one small row, so that a full disk shows without a vote.
+    private const string probeSql =
+        "INSERT INTO probe (id, at) VALUES (1, @at) ON CONFLICT (id) DO UPDATE SET at = excluded.at";
+
+    // Instances behind one load balancer may start together: only one migrates.
+    private const long migrationLock = 7461301;
+
     private readonly DbDataSource source;
-    private readonly string schemaSql;
+    private readonly string dialect;
     // SQLite has one writer at a time. Its writes queue for one connection, and whatever has queued while one
-    // transaction commits goes into the next: one commit for many votes.
+    // transaction commits goes into the next: one commit for many votes. PostgreSQL gets the same queue with a
+    // few writers, so that a burst of votes costs a few commits, not one each.
     private readonly SqliteConnection? writer;
-    private readonly Channel<PendingWrite>? queue;
-    private readonly Task writerLoop = Task.CompletedTask;
+    private readonly string? sqliteFile;
+    private readonly long walLimit;
+    private readonly Channel<PendingWrite> queue;
+    private readonly Task[] writerLoops;
     private readonly Task checkpointLoop = Task.CompletedTask;
     private readonly CancellationTokenSource closing = new();
     // Prepared once on the writer and reused: parsing the vote's statements costs as much as running them.
     private readonly Dictionary<string, SqliteCommand> prepared = new();
     private const int maxBatch = 128;
+    private const int postgresWriters = 3;
 
-    /// <summary>One write waiting for the SQLite writer.</summary>
-    private sealed class PendingWrite(string sql, Action<DbCommand> bind, Action<DbDataReader>? read)
+    /// <summary>One write waiting for a writer.</summary>
+    private sealed class PendingWrite(string key, string sql, Action<DbCommand> bind, Action<DbDataReader>? read)
     {
+        /// <summary>The row it locks first: a batch takes its rows in this order, so two batches cannot deadlock.</summary>
+        public readonly string key = key;
         public readonly string sql = sql;
         public readonly Action<DbCommand> bind = bind;
         public readonly Action<DbDataReader>? read = read;
@@ -64,22 +90,36 @@ public sealed class RatingStore : IAsyncDisposable
 
     /// <summary>Where the data lives, without any password: for the start-up line.</summary>
     public string description { get; }
+    public bool isPostgres => writer == null;
+    /// <summary>Count of votes committed since start.</summary>
+    public long votesStored => Interlocked.Read(ref votes);
+    private long votes;
 
-    private RatingStore(DbDataSource source, string schemaSql, SqliteConnection? writer, string description)
+    /// <summary>Called with each commit's outcome: null for success.</summary>
+    public Action<Exception?>? writeOutcome;
+
+    private RatingStore(DbDataSource source, string dialect, SqliteConnection? writer, string? sqliteFile, long walLimit,
+        string description)
     {
         this.source = source;
-        this.schemaSql = schemaSql;
+        this.dialect = dialect;
         this.writer = writer;
+        this.sqliteFile = sqliteFile;
+        this.walLimit = walLimit;
         this.description = description;
+        queue = Channel.CreateUnbounded<PendingWrite>(new UnboundedChannelOptions { SingleReader = writer != null });
         if (writer != null)
         {
-            queue = Channel.CreateUnbounded<PendingWrite>(new UnboundedChannelOptions { SingleReader = true });
-            writerLoop = Task.Run(WriteLoop);
+            writerLoops = new[] { Task.Run(() => WriteLoop(null)) };
             checkpointLoop = Task.Run(CheckpointLoop);
+        }
+        else
+        {
+            writerLoops = Enumerable.Range(0, postgresWriters).Select(_ => Task.Run(() => WriteLoop(source))).ToArray();
         }
     }
 
-    public static RatingStore OpenSqlite(string file)
+    public static RatingStore OpenSqlite(string file, int walLimitMegabytes = 64)
     {
         string? dir = Path.GetDirectoryName(Path.GetFullPath(file));
         if (!string.IsNullOrEmpty(dir))
@@ -92,59 +132,124 @@ public sealed class RatingStore : IAsyncDisposable
             Pooling = true,
             DefaultTimeout = 10,
         }.ToString();
+        long limit = Math.Max(1, walLimitMegabytes) * 1024L * 1024L;
         var writer = new SqliteConnection(cs);
         writer.Open();
         using (var pragma = writer.CreateCommand())
         {
             // With write-ahead logging a commit that is not yet synced can be lost by a power cut, never torn.
             // Checkpoints run beside the writer (below), not inside one of its commits, where every vote queued
-            // behind it would wait for the disk.
-            pragma.CommandText = "PRAGMA busy_timeout = 10000; PRAGMA synchronous = NORMAL; PRAGMA wal_autocheckpoint = 0;";
+            // behind it would wait for the disk; a log that has grown past its bound all the same is truncated.
+            pragma.CommandText = "PRAGMA busy_timeout = 10000; PRAGMA synchronous = NORMAL; PRAGMA wal_autocheckpoint = 0; "
+                + "PRAGMA journal_size_limit = " + limit.ToString(CultureInfo.InvariantCulture) + ";";
             pragma.ExecuteNonQuery();
         }
-        return new RatingStore(SqliteFactory.Instance.CreateDataSource(cs), Schema("schema.sqlite.sql"), writer,
+        return new RatingStore(SqliteFactory.Instance.CreateDataSource(cs), "sqlite", writer, Path.GetFullPath(file), limit,
             "SQLite " + Path.GetFullPath(file));
     }
 
-    public static RatingStore OpenPostgres(string connectionString)
+    public static RatingStore OpenPostgres(string connectionString, int poolSize = 20)
     {
         var b = new NpgsqlConnectionStringBuilder(connectionString);
         // The same few statements run all the time: let each connection keep them prepared.
         if (b.MaxAutoPrepare == 0)
             b.MaxAutoPrepare = 16;
+        // Npgsql's own default pool equals PostgreSQL's default max_connections: a burst would fail instead of
+        // waiting for a connection.
+        if (!NamesPoolSize(connectionString))
+            b.MaxPoolSize = Math.Max(postgresWriters + 1, poolSize);
         var source = NpgsqlDataSource.Create(b.ConnectionString);
-        return new RatingStore(source, Schema("schema.postgres.sql"), null,
-            "PostgreSQL database " + b.Database + " on " + b.Host);
+        return new RatingStore(source, "postgres", null, null, 0,
+            "PostgreSQL database " + b.Database + " on " + b.Host + " (at most " + b.MaxPoolSize + " connections)");
     }
 
-    private static string Schema(string name)
+    private static bool NamesPoolSize(string connectionString)
     {
-        using var s = typeof(RatingStore).Assembly.GetManifestResourceStream(name)
-            ?? throw new InvalidOperationException("The schema " + name + " is missing from the build.");
-        using var r = new StreamReader(s);
-        return r.ReadToEnd();
+        var raw = new DbConnectionStringBuilder { ConnectionString = connectionString };
+        foreach (string key in raw.Keys)
+        {
+            string k = key.Replace(" ", "", StringComparison.Ordinal);
+            if (k.Equals("MaxPoolSize", StringComparison.OrdinalIgnoreCase) || k.Equals("MaximumPoolSize", StringComparison.OrdinalIgnoreCase))
+                return true;
+        }
+        return false;
     }
 
-    /// <summary>Creates the tables that are missing; existing data stays.</summary>
-    public async Task CreateSchemaAsync(CancellationToken ct = default)
+    /// <summary>The migrations of one dialect, in order: "sqlite.1.sql", "sqlite.2.sql", ...</summary>
+    private static List<string> Migrations(string dialect)
     {
+        var list = new List<string>();
+        for (int n = 1; ; n++)
+        {
+            using var s = typeof(RatingStore).Assembly.GetManifestResourceStream(dialect + "." + n + ".sql");
+            if (s == null)
+                return list;
+            using var r = new StreamReader(s);
+            list.Add(r.ReadToEnd());
+        }
+    }
+
+    /// <summary>The schema version this release brings.</summary>
+    public int knownVersion => Migrations(dialect).Count;
+
+    /// <summary>
+    /// Brings the schema to this release's version, one migration after another, each recorded in schema_version;
+    /// existing data stays. A database from a newer release is refused.
+    /// </summary>
+    public async Task MigrateAsync(CancellationToken ct = default)
+    {
+        var migrations = Migrations(dialect);
         await using var conn = await source.OpenConnectionAsync(ct);
         if (writer != null)
         {
             // SQLite changes its journal only outside a transaction.
-            await using var plain = conn.CreateCommand();
-            plain.CommandText = schemaSql;
-            await plain.ExecuteNonQueryAsync(ct);
-            return;
+            await using var wal = conn.CreateCommand();
+            wal.CommandText = "PRAGMA journal_mode = WAL";
+            await wal.ExecuteNonQueryAsync(ct);
         }
         await using var tx = await conn.BeginTransactionAsync(ct);
-        await using (var cmd = conn.CreateCommand())
+        async Task<object?> Run(string sql, Action<DbCommand>? bind = null)
         {
+            await using var cmd = conn.CreateCommand();
             cmd.Transaction = tx;
-            cmd.CommandText = schemaSql;
-            await cmd.ExecuteNonQueryAsync(ct);
+            cmd.CommandText = sql;
+            bind?.Invoke(cmd);
+            return await cmd.ExecuteScalarAsync(ct);
+        }
+        if (writer == null)
+            await Run("SELECT pg_advisory_xact_lock(" + migrationLock.ToString(CultureInfo.InvariantCulture) + ")");
+        await Run("CREATE TABLE IF NOT EXISTS schema_version (version integer NOT NULL PRIMARY KEY, applied text NOT NULL)");
+        int current = Convert.ToInt32(await Run("SELECT COALESCE(MAX(version), 0) FROM schema_version"), CultureInfo.InvariantCulture);
+        if (current > migrations.Count)
+            throw new SchemaTooNewException(current, migrations.Count);
+        for (int v = current + 1; v <= migrations.Count; v++)
+        {
+            await using (var step = conn.CreateCommand())
+            {
+                step.Transaction = tx;
+                step.CommandText = migrations[v - 1];
+                await step.ExecuteNonQueryAsync(ct);
+            }
+            int version = v;
+            await Run("INSERT INTO schema_version (version, applied) VALUES (@v, @at)", cmd =>
+            {
+                Set(cmd, "@v", version);
+                Set(cmd, "@at", DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture));
+            });
         }
         await tx.CommitAsync(ct);
+    }
+
+    /// <summary>The name of a land's entry: "W" + world + "L" + land, in decimal.</summary>
+    public static bool IsLand(string name)
+    {
+        int l = name.IndexOf('L', StringComparison.Ordinal);
+        if (name.Length < 4 || name[0] != 'W' || l < 2 || l == name.Length - 1)
+            return false;
+        for (int i = 1; i < name.Length; i++)
+            if (i != l && !char.IsAsciiDigit(name[i]))
+                return false;
+        return true;
     }
 
     public async Task<RatingEntry?> GetAsync(string name, CancellationToken ct = default)
@@ -153,12 +258,13 @@ public sealed class RatingStore : IAsyncDisposable
         await using var cmd = conn.CreateCommand();
         cmd.CommandText = getSql;
         Set(cmd, "@name", name);
+        Set(cmd, "@land", IsLand(name) ? 1 : 0);
         await using var r = await cmd.ExecuteReaderAsync(CommandBehavior.SingleRow, ct);
         return await r.ReadAsync(ct) ? Read(r) : null;
     }
 
     /// <summary>Stores the entry, replacing one of the same name; false (and nothing stored) when that one has votes.</summary>
-    public async Task<bool> AddAsync(RatingEntry e) => await WriteAsync(addSql, cmd =>
+    public async Task<bool> AddAsync(RatingEntry e) => await WriteAsync(e.name, addSql, cmd =>
     {
         Set(cmd, "@name", e.name);
         Set(cmd, "@score", e.score);
@@ -174,15 +280,20 @@ public sealed class RatingStore : IAsyncDisposable
     public async Task<RatingEntry?> VoteAsync(string entry, string player, int value, string date)
     {
         RatingEntry? after = null;
-        await WriteAsync(voteSql, cmd =>
+        await WriteAsync(entry, voteSql, cmd =>
         {
             Set(cmd, "@entry", entry);
             Set(cmd, "@player", player);
             Set(cmd, "@value", value);
             Set(cmd, "@date", date);
         }, r => after = Read(r));
+        Interlocked.Increment(ref votes);
         return after;
     }
+
+    /// <summary>A small write through the same queue as the votes: whether the database takes writes now.</summary>
+    public Task ProbeWriteAsync() => WriteAsync("", probeSql, cmd =>
+        Set(cmd, "@at", DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture)));
 
     /// <summary>True when the database answers.</summary>
     public async Task<bool> PingAsync(CancellationToken ct = default)
@@ -203,24 +314,13 @@ public sealed class RatingStore : IAsyncDisposable
 
     // Once started, a write is finished even when its client goes away: a vote is whole or absent. So writes
     // take no cancellation.
-    /// <summary>Runs one write in a transaction of its own (or of a batch); gives the rows it changed.</summary>
-    private async Task<int> WriteAsync(string sql, Action<DbCommand> bind, Action<DbDataReader>? read = null)
+    /// <summary>Runs one write in a transaction of a batch; gives the rows it changed.</summary>
+    private async Task<int> WriteAsync(string key, string sql, Action<DbCommand> bind, Action<DbDataReader>? read = null)
     {
-        if (queue != null)
-        {
-            var w = new PendingWrite(sql, bind, read);
-            if (!queue.Writer.TryWrite(w))
-                throw new ObjectDisposedException(nameof(RatingStore));
-            return await w.done.Task;
-        }
-        await using var conn = await source.OpenConnectionAsync();
-        await using var tx = await conn.BeginTransactionAsync();
-        await using var cmd = conn.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.Transaction = tx;
-        int rows = await Execute(cmd, bind, read);
-        await tx.CommitAsync();
-        return rows;
+        var w = new PendingWrite(key, sql, bind, read);
+        if (!queue.Writer.TryWrite(w))
+            throw new ObjectDisposedException(nameof(RatingStore));
+        return await w.done.Task;
     }
 
     private static async Task<int> Execute(DbCommand cmd, Action<DbCommand> bind, Action<DbDataReader>? read)
@@ -234,17 +334,28 @@ public sealed class RatingStore : IAsyncDisposable
         return 1;
     }
 
-    private async Task WriteLoop()
+    /// <summary>Takes whatever has queued, commits it as one transaction, and answers each write.</summary>
+    private async Task WriteLoop(DbDataSource? pooled)
     {
         var batch = new List<PendingWrite>(maxBatch);
-        while (await queue!.Reader.WaitToReadAsync())
+        while (await queue.Reader.WaitToReadAsync())
         {
             batch.Clear();
             while (batch.Count < maxBatch && queue.Reader.TryRead(out var w))
                 batch.Add(w);
+            if (batch.Count == 0)
+                continue;
+            if (pooled != null && batch.Count > 1)
+            {
+                // Stable, so one player's two votes keep their order.
+                var ordered = batch.OrderBy(w => w.key, StringComparer.Ordinal).ToList();
+                batch.Clear();
+                batch.AddRange(ordered);
+            }
             try
             {
-                await Commit(batch);
+                await Commit(pooled, batch);
+                writeOutcome?.Invoke(null);
                 foreach (var w in batch)
                     w.done.TrySetResult(w.rows);
             }
@@ -255,19 +366,43 @@ public sealed class RatingStore : IAsyncDisposable
                 {
                     try
                     {
-                        await Commit(new List<PendingWrite> { w });
+                        await Commit(pooled, new List<PendingWrite> { w });
+                        writeOutcome?.Invoke(null);
                         w.done.TrySetResult(w.rows);
                     }
                     catch (Exception e)
                     {
+                        writeOutcome?.Invoke(e);
                         w.done.TrySetException(e);
                     }
                 }
             }
             catch (Exception e)
             {
+                writeOutcome?.Invoke(e);
                 batch[0].done.TrySetException(e);
             }
+            if (pooled == null)
+                BoundLog();
+        }
+    }
+
+    /// <summary>The log's size is checked after each commit, which costs one stat; only past the bound is it truncated.</summary>
+    private void BoundLog()
+    {
+        try
+        {
+            var wal = new FileInfo(sqliteFile + "-wal");
+            if (!wal.Exists || wal.Length <= walLimit)
+                return;
+            // Between two commits, with no write open: waits for the readers of older snapshots and empties the log.
+            using var cmd = writer!.CreateCommand();
+            cmd.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+            cmd.ExecuteNonQuery();
+        }
+        catch (Exception e) when (e is DbException or IOException)
+        {
+            // Busy or failing: the log keeps the data and the next commit tries again.
         }
     }
 
@@ -297,8 +432,22 @@ public sealed class RatingStore : IAsyncDisposable
         }
     }
 
-    private async Task Commit(List<PendingWrite> batch)
+    private async Task Commit(DbDataSource? pooled, List<PendingWrite> batch)
     {
+        if (pooled != null)
+        {
+            await using var conn = await pooled.OpenConnectionAsync();
+            await using var ptx = await conn.BeginTransactionAsync();
+            foreach (var w in batch)
+            {
+                await using var cmd = conn.CreateCommand();
+                cmd.CommandText = w.sql;
+                cmd.Transaction = ptx;
+                w.rows = await Execute(cmd, w.bind, w.read);
+            }
+            await ptx.CommitAsync();
+            return;
+        }
         await using var tx = await writer!.BeginTransactionAsync();
         foreach (var w in batch)
         {
@@ -340,18 +489,28 @@ public sealed class RatingStore : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        if (queue != null)
-        {
-            queue.Writer.TryComplete();
-            await writerLoop;
-        }
+        queue.Writer.TryComplete();
+        await Task.WhenAll(writerLoops);
         closing.Cancel();
         await checkpointLoop;
         closing.Dispose();
         foreach (var cmd in prepared.Values)
             await cmd.DisposeAsync();
         if (writer != null)
+        {
+            try
+            {
+                // A clean stop leaves an empty log: the next start has nothing to replay.
+                using var cmd = writer.CreateCommand();
+                cmd.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+                cmd.ExecuteNonQuery();
+            }
+            catch (DbException)
+            {
+                // The log keeps the data; the next start replays it.
+            }
             await writer.DisposeAsync();
+        }
         await source.DisposeAsync();
     }
 }

@@ -82,6 +82,35 @@ public static class RequestCheck
         return Uri.UnescapeDataString(rawSegments[rawSegments.Length - segments.Length + 1]);
     }
 
+    /// <summary>
+    /// Every "%" starts two hex digits, and each run of escapes spells whole UTF-8 characters (a character's bytes
+    /// are escaped together).
+    /// </summary>
+    public static bool EscapesAreUtf8(string raw)
+    {
+        Span<byte> run = stackalloc byte[256];
+        int i = 0;
+        while (i < raw.Length)
+        {
+            if (raw[i] != '%')
+            {
+                i++;
+                continue;
+            }
+            int n = 0;
+            while (i < raw.Length && raw[i] == '%')
+            {
+                if (i + 2 >= raw.Length || !char.IsAsciiHexDigit(raw[i + 1]) || !char.IsAsciiHexDigit(raw[i + 2]) || n == run.Length)
+                    return false;
+                run[n++] = (byte)Convert.ToInt32(raw.Substring(i + 1, 2), 16);
+                i += 3;
+            }
+            if (!System.Text.Unicode.Utf8.IsValid(run[..n]))
+                return false;
+        }
+        return true;
+    }
+
     /// <summary>Compares in time independent of where the texts differ, so a wrong code teaches nothing.</summary>
     public static bool SameCode(string given, string expected)
     {
