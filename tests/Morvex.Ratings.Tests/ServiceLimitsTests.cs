@@ -42,12 +42,12 @@ public sealed class ServiceLimitsTests
                 var c = new TcpClient();
                 await c.ConnectAsync(uri.Host, uri.Port);
                 open.Add(c);
-                Assert.Equal("HTTP/1.1 200 OK", await Ask(c.GetStream(), "/health/live"));
+                Assert.Equal("HTTP/1.1 200 OK", await Ask(c.GetStream(), "/" + R + "/pipe-get/W1L0"));
             }
             using (var extra = new TcpClient())
             {
                 await extra.ConnectAsync(uri.Host, uri.Port);
-                Assert.Null(await Ask(extra.GetStream(), "/health/live"));
+                Assert.Null(await Ask(extra.GetStream(), "/" + R + "/pipe-get/W1L0"));
             }
             foreach (var c in open)
                 Assert.Equal("HTTP/1.1 200 OK", await Ask(c.GetStream(), "/" + R + "/pipe-get/W1L0"));
@@ -58,7 +58,7 @@ public sealed class ServiceLimitsTests
             {
                 using var again = new TcpClient();
                 await again.ConnectAsync(uri.Host, uri.Port);
-                string? status = await Ask(again.GetStream(), "/health/live");
+                string? status = await Ask(again.GetStream(), "/" + R + "/pipe-get/W1L0");
                 if (status != null || tries == 50)
                 {
                     Assert.Equal("HTTP/1.1 200 OK", status);
