@@ -71,6 +71,7 @@ public sealed class RatingStore : IAsyncDisposable
     private readonly Task[] writerLoops;
     private readonly Task checkpointLoop = Task.CompletedTask;
     private readonly CancellationTokenSource closing = new();
+    private readonly SemaphoreSlim checkpointWanted = new(0, 1);
     // Prepared once on the writer and reused: parsing the vote's statements costs as much as running them.
     private readonly Dictionary<string, SqliteCommand> prepared = new();
     private const int maxBatch = 128;
@@ -86,6 +87,8 @@ public sealed class RatingStore : IAsyncDisposable
         public readonly Action<DbDataReader>? read = read;
         public readonly TaskCompletionSource<int> done = new(TaskCreationOptions.RunContinuationsAsynchronously);
         public int rows;
+        /// <summary>The same write in SQLite's own few statements, run on the writer inside its transaction.</summary>
+        public Func<SqliteTransaction, int>? sqlite;
     }
 
     /// <summary>Where the data lives, without any password: for the start-up line.</summary>
@@ -145,7 +148,7 @@ public sealed class RatingStore : IAsyncDisposable
             pragma.ExecuteNonQuery();
         }
         return new RatingStore(SqliteFactory.Instance.CreateDataSource(cs), "sqlite", writer, Path.GetFullPath(file), limit,
-            "SQLite " + Path.GetFullPath(file));
+            "SQLite " + Path.GetFullPath(file)) { readerConnection = cs };
     }
 
     public static RatingStore OpenPostgres(string connectionString, int poolSize = 20)
@@ -254,6 +257,8 @@ public sealed class RatingStore : IAsyncDisposable
 
     public async Task<RatingEntry?> GetAsync(string name, CancellationToken ct = default)
     {
+        if (writer != null)
+            return GetSqlite(name);
         await using var conn = await source.OpenConnectionAsync(ct);
         await using var cmd = conn.CreateCommand();
         cmd.CommandText = getSql;
@@ -261,6 +266,61 @@ public sealed class RatingStore : IAsyncDisposable
         Set(cmd, "@land", IsLand(name) ? 1 : 0);
         await using var r = await cmd.ExecuteReaderAsync(CommandBehavior.SingleRow, ct);
         return await r.ReadAsync(ct) ? Read(r) : null;
+    }
+
+    /// <summary>A SQLite connection kept open with the read prepared on it.</summary>
+    private sealed class Reader : IDisposable
+    {
+        public readonly SqliteConnection conn;
+        public readonly SqliteCommand get;
+
+        public Reader(string cs)
+        {
+            conn = new SqliteConnection(cs);
+            conn.Open();
+            get = conn.CreateCommand();
+            get.CommandText = getSql;
+            Set(get, "@name", "");
+            Set(get, "@land", 0);
+            get.Prepare();
+        }
+
+        public void Dispose()
+        {
+            get.Dispose();
+            conn.Dispose();
+        }
+    }
+
+    private readonly System.Collections.Concurrent.ConcurrentBag<Reader> readers = new();
+    private string readerConnection = "";
+
+    // SQLite answers a read from its page cache in microseconds: opening a pooled connection and preparing the
+    // statement cost more than that, so both are kept. The call runs synchronously, as the driver's async ones do.
+    private RatingEntry? GetSqlite(string name)
+    {
+        if (!readers.TryTake(out var reader))
+            reader = new Reader(readerConnection);
+        bool keep = true;
+        try
+        {
+            reader.get.Parameters[0].Value = name;
+            reader.get.Parameters[1].Value = IsLand(name) ? 1 : 0;
+            using var r = reader.get.ExecuteReader(CommandBehavior.SingleRow);
+            return r.Read() ? Read(r) : null;
+        }
+        catch
+        {
+            keep = false;
+            throw;
+        }
+        finally
+        {
+            if (keep && readers.Count < 256)
+                readers.Add(reader);
+            else
+                reader.Dispose();
+        }
     }
 
     /// <summary>Stores the entry, replacing one of the same name; false (and nothing stored) when that one has votes.</summary>
@@ -280,15 +340,72 @@ public sealed class RatingStore : IAsyncDisposable
     public async Task<RatingEntry?> VoteAsync(string entry, string player, int value, string date)
     {
         RatingEntry? after = null;
-        await WriteAsync(entry, voteSql, cmd =>
+        var w = new PendingWrite(entry, voteSql, cmd =>
         {
             Set(cmd, "@entry", entry);
             Set(cmd, "@player", player);
             Set(cmd, "@value", value);
             Set(cmd, "@date", date);
         }, r => after = Read(r));
+        if (writer != null)
+            w.sqlite = tx => VoteSqlite(tx, entry, player, value, date, out after);
+        await WriteAsync(w);
         Interlocked.Increment(ref votes);
         return after;
+    }
+
+    // One writer and no one else: the player's earlier vote is read first and the tally moved by the difference,
+    // three indexed statements in all.
+    private const string findVoteSql = "SELECT value FROM votes WHERE entry = @entry AND player = @player";
+    private const string putVoteSql =
+        "INSERT INTO votes (entry, player, value) VALUES (@entry, @player, @value) ON CONFLICT (entry, player) DO UPDATE SET value = excluded.value";
+    private const string tallySql =
+        "INSERT INTO entries (name, score, seconds, text, date, tally) VALUES (@entry, @score, @voters, '', @date, 1) "
+        + "ON CONFLICT (name) DO UPDATE SET date = excluded.date, text = '', "
+        + "score = CASE WHEN entries.tally = 1 THEN entries.score ELSE 0 END + excluded.score, "
+        + "seconds = CASE WHEN entries.tally = 1 THEN entries.seconds ELSE 0 END + excluded.seconds, tally = 1 "
+        + "RETURNING name, score, seconds, text, date";
+
+    private SqliteCommand Prepared(string sql, SqliteTransaction tx)
+    {
+        if (!prepared.TryGetValue(sql, out var cmd))
+        {
+            cmd = writer!.CreateCommand();
+            cmd.CommandText = sql;
+            prepared[sql] = cmd;
+        }
+        cmd.Transaction = tx;
+        return cmd;
+    }
+
+    private int VoteSqlite(SqliteTransaction tx, string entry, string player, int value, string date, out RatingEntry? after)
+    {
+        var find = Prepared(findVoteSql, tx);
+        Set(find, "@entry", entry);
+        Set(find, "@player", player);
+        object? old = find.ExecuteScalar();
+        int score = value, voters = 1;
+        if (old is long earlier)
+        {
+            score = value - (int)earlier;
+            voters = 0;
+        }
+        if (score != 0 || voters != 0)
+        {
+            var put = Prepared(putVoteSql, tx);
+            Set(put, "@entry", entry);
+            Set(put, "@player", player);
+            Set(put, "@value", value);
+            put.ExecuteNonQuery();
+        }
+        var tally = Prepared(tallySql, tx);
+        Set(tally, "@entry", entry);
+        Set(tally, "@score", score);
+        Set(tally, "@voters", voters);
+        Set(tally, "@date", date);
+        using var r = tally.ExecuteReader();
+        after = r.Read() ? Read(r) : null;
+        return 1;
     }
 
     /// <summary>A small write through the same queue as the votes: whether the database takes writes now.</summary>
@@ -315,9 +432,11 @@ public sealed class RatingStore : IAsyncDisposable
     // Once started, a write is finished even when its client goes away: a vote is whole or absent. So writes
     // take no cancellation.
     /// <summary>Runs one write in a transaction of a batch; gives the rows it changed.</summary>
-    private async Task<int> WriteAsync(string key, string sql, Action<DbCommand> bind, Action<DbDataReader>? read = null)
+    private Task<int> WriteAsync(string key, string sql, Action<DbCommand> bind, Action<DbDataReader>? read = null) =>
+        WriteAsync(new PendingWrite(key, sql, bind, read));
+
+    private async Task<int> WriteAsync(PendingWrite w)
     {
-        var w = new PendingWrite(key, sql, bind, read);
         if (!queue.Writer.TryWrite(w))
             throw new ObjectDisposedException(nameof(RatingStore));
         return await w.done.Task;
@@ -387,17 +506,27 @@ public sealed class RatingStore : IAsyncDisposable
         }
     }
 
-    /// <summary>The log's size is checked after each commit, which costs one stat; only past the bound is it truncated.</summary>
+    /// <summary>
+    /// The log's size is checked after each commit, which costs one stat. A log that is written all the time is
+    /// never wholly copied, so never reused, and grows. Past half its bound the checkpointer is woken to copy it
+    /// beside the writer; past the bound the writer restarts it itself, which waits for the readers of older
+    /// snapshots and has only the last frames left to copy. The file is then cut back to the bound and reused.
+    /// </summary>
     private void BoundLog()
     {
         try
         {
             var wal = new FileInfo(sqliteFile + "-wal");
-            if (!wal.Exists || wal.Length <= walLimit)
+            if (!wal.Exists || wal.Length <= walLimit / 2)
                 return;
-            // Between two commits, with no write open: waits for the readers of older snapshots and empties the log.
+            if (wal.Length <= walLimit)
+            {
+                if (checkpointWanted.CurrentCount == 0)
+                    checkpointWanted.Release();
+                return;
+            }
             using var cmd = writer!.CreateCommand();
-            cmd.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+            cmd.CommandText = "PRAGMA wal_checkpoint(RESTART)";
             cmd.ExecuteNonQuery();
         }
         catch (Exception e) when (e is DbException or IOException)
@@ -406,14 +535,14 @@ public sealed class RatingStore : IAsyncDisposable
         }
     }
 
-    /// <summary>Copies the write-ahead log into the database file every second, without holding up the writer.</summary>
+    /// <summary>Copies the write-ahead log into the database file every second, or when woken, without holding up the writer.</summary>
     private async Task CheckpointLoop()
     {
-        using var timer = new PeriodicTimer(TimeSpan.FromSeconds(1));
         try
         {
-            while (await timer.WaitForNextTickAsync(closing.Token))
+            while (!closing.IsCancellationRequested)
             {
+                await checkpointWanted.WaitAsync(TimeSpan.FromSeconds(1), closing.Token);
                 try
                 {
                     await using var conn = await source.OpenConnectionAsync(closing.Token);
@@ -451,6 +580,11 @@ public sealed class RatingStore : IAsyncDisposable
         await using var tx = await writer!.BeginTransactionAsync();
         foreach (var w in batch)
         {
+            if (w.sqlite != null)
+            {
+                w.rows = w.sqlite((SqliteTransaction)tx);
+                continue;
+            }
             if (!prepared.TryGetValue(w.sql, out var cmd))
             {
                 cmd = writer.CreateCommand();
@@ -494,6 +628,8 @@ public sealed class RatingStore : IAsyncDisposable
         closing.Cancel();
         await checkpointLoop;
         closing.Dispose();
+        while (readers.TryTake(out var reader))
+            reader.Dispose();
         foreach (var cmd in prepared.Values)
             await cmd.DisposeAsync();
         if (writer != null)

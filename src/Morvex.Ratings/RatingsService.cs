@@ -254,6 +254,8 @@ public static partial class RatingsService
 
     private static void Map(WebApplication app, RatingsOptions options)
     {
+        var readCode = new RequestCheck.Expected(options.ReadCode);
+        var writeCode = new RequestCheck.Expected(options.WriteCode);
         app.MapGet("/health/live", () => Results.Text("ok\n")).WithName("live");
         app.MapGet("/health/ready", Ready).WithName("ready");
         // What older clients and probes ask: the same as ready.
@@ -266,7 +268,7 @@ public static partial class RatingsService
 
         app.MapGet("/{code}/pipe-get/{entry}", async (HttpContext ctx, string entry, RatingStore store, StorageHealth health, CancellationToken ct) =>
         {
-            if (!RequestCheck.SameCode(RequestCheck.Code(ctx), options.ReadCode))
+            if (!readCode.Matches(RequestCheck.Code(ctx)))
                 return Results.StatusCode(StatusCodes.Status403Forbidden);
             if (!RequestCheck.IsName(entry))
                 return Results.BadRequest("bad entry name\n");
@@ -288,7 +290,7 @@ public static partial class RatingsService
         app.MapGet("/{code}/add-pipe/{name}/{score}/{seconds}/{text?}",
             async (HttpContext ctx, string name, string score, string seconds, string? text, RatingStore store, StorageHealth health) =>
         {
-            if (!RequestCheck.SameCode(RequestCheck.Code(ctx), options.WriteCode))
+            if (!writeCode.Matches(RequestCheck.Code(ctx)))
                 return Results.StatusCode(StatusCodes.Status403Forbidden);
             text = RequestCheck.Segment(text ?? "");
             if (!RequestCheck.IsName(name))
@@ -317,7 +319,7 @@ public static partial class RatingsService
         app.MapPost("/{code}/vote/{entry}/{player}/{value}",
             async (HttpContext ctx, string entry, string player, string value, RatingStore store, StorageHealth health, ServiceMetrics metrics) =>
         {
-            if (!RequestCheck.SameCode(RequestCheck.Code(ctx), options.WriteCode))
+            if (!writeCode.Matches(RequestCheck.Code(ctx)))
                 return Results.StatusCode(StatusCodes.Status403Forbidden);
             if (!RequestCheck.IsName(entry) || !RequestCheck.IsName(player))
                 return Results.BadRequest("bad entry or player name\n");

@@ -71,6 +71,12 @@ public static class RequestCheck
     {
         string path = ctx.Request.Path.Value ?? "";
         string raw = ctx.Features.Get<IHttpRequestFeature>()?.RawTarget ?? "";
+        // Nothing escaped and no base path: the code is the path's first segment as it stands.
+        if (!ctx.Request.PathBase.HasValue && raw.Length > 0 && raw[0] == '/' && !raw.Contains('%', StringComparison.Ordinal))
+        {
+            int end = path.IndexOf('/', 1);
+            return end < 0 ? path[1..] : path[1..end];
+        }
         int q = raw.IndexOf('?', StringComparison.Ordinal);
         if (q >= 0)
             raw = raw[..q];
@@ -109,6 +115,22 @@ public static class RequestCheck
                 return false;
         }
         return true;
+    }
+
+    /// <summary>A code to compare requests against, hashed once.</summary>
+    public sealed class Expected(string code)
+    {
+        private readonly byte[] hash = SHA256.HashData(Encoding.UTF8.GetBytes(code));
+
+        /// <summary>Compares in time independent of where the texts differ, so a wrong code teaches nothing.</summary>
+        public bool Matches(string given)
+        {
+            Span<byte> bytes = given.Length <= 256 ? stackalloc byte[given.Length * 3] : new byte[Encoding.UTF8.GetMaxByteCount(given.Length)];
+            int n = Encoding.UTF8.GetBytes(given, bytes);
+            Span<byte> h = stackalloc byte[32];
+            SHA256.HashData(bytes[..n], h);
+            return hash.Length > 0 && code.Length > 0 && CryptographicOperations.FixedTimeEquals(h, hash);
+        }
     }
 
     /// <summary>Compares in time independent of where the texts differ, so a wrong code teaches nothing.</summary>
