@@ -122,7 +122,7 @@ public sealed class RatingStore : IAsyncDisposable
         }
     }
 
-    public static RatingStore OpenSqlite(string file, int walLimitMegabytes = 64)
+    public static RatingStore OpenSqlite(string file, int walLimitMegabytes = 64, bool fullSync = false)
     {
         string? dir = Path.GetDirectoryName(Path.GetFullPath(file));
         if (!string.IsNullOrEmpty(dir))
@@ -140,10 +140,11 @@ public sealed class RatingStore : IAsyncDisposable
         writer.Open();
         using (var pragma = writer.CreateCommand())
         {
-            // With write-ahead logging a commit that is not yet synced can be lost by a power cut, never torn.
+            // With write-ahead logging a commit that is not yet synced can be lost by a power cut, never torn; FULL
+            // syncs every commit, which the batching of votes shares out.
             // Checkpoints run beside the writer (below), not inside one of its commits, where every vote queued
             // behind it would wait for the disk; a log that has grown past its bound all the same is truncated.
-            pragma.CommandText = "PRAGMA busy_timeout = 10000; PRAGMA synchronous = NORMAL; PRAGMA wal_autocheckpoint = 0; "
+            pragma.CommandText = "PRAGMA busy_timeout = 10000; PRAGMA synchronous = " + (fullSync ? "FULL" : "NORMAL") + "; PRAGMA wal_autocheckpoint = 0; "
                 + "PRAGMA journal_size_limit = " + limit.ToString(CultureInfo.InvariantCulture) + ";";
             pragma.ExecuteNonQuery();
         }

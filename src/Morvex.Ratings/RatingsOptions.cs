@@ -21,6 +21,8 @@ public sealed class RatingsOptions
     public int MaxConnections { get; set; } = 1000;
     /// <summary>PostgreSQL connections one instance opens at most, unless the connection string names its own.</summary>
     public int PostgresPoolSize { get; set; } = 20;
+    /// <summary>NORMAL (a power cut may lose the last commits, never tear the file) or FULL (each commit reaches the disk).</summary>
+    public string SqliteSynchronous { get; set; } = "NORMAL";
     /// <summary>Past this size the SQLite write-ahead log is checkpointed and truncated.</summary>
     public int WalLimitMegabytes { get; set; } = 64;
     /// <summary>Proxy addresses whose X-Forwarded-For is believed: comma-separated, or an array in JSON.</summary>

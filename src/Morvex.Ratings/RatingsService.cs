@@ -56,6 +56,9 @@ public static partial class RatingsService
             throw new InvalidOperationException("Ratings:MaxConnections must be at least 1.");
         if (options.PostgresPoolSize < 1)
             throw new InvalidOperationException("Ratings:PostgresPoolSize must be at least 1.");
+        options.SqliteSynchronous = options.SqliteSynchronous.Trim().ToUpperInvariant();
+        if (options.SqliteSynchronous is not ("NORMAL" or "FULL"))
+            throw new InvalidOperationException("Ratings:SqliteSynchronous must be NORMAL or FULL.");
         if (options.WalLimitMegabytes < 1)
             throw new InvalidOperationException("Ratings:WalLimitMegabytes must be at least 1.");
         foreach (var p in options.KnownProxies)
@@ -86,7 +89,7 @@ public static partial class RatingsService
         string? pg = builder.Configuration.GetConnectionString(connectionName);
         string sqlite = Path.Combine(builder.Environment.ContentRootPath, options.Sqlite);
         builder.Services.AddSingleton(_ => string.IsNullOrWhiteSpace(pg)
-            ? RatingStore.OpenSqlite(sqlite, options.WalLimitMegabytes)
+            ? RatingStore.OpenSqlite(sqlite, options.WalLimitMegabytes, options.SqliteSynchronous == "FULL")
             : RatingStore.OpenPostgres(pg, options.PostgresPoolSize));
         builder.Services.AddSingleton(Options.Create(options));
         builder.Services.AddSingleton<ServiceMetrics>();

@@ -18,8 +18,8 @@ public static class ServiceCodes
         options.WriteCode = One("Ratings:WriteCode", options.WriteCode, "Ratings:WriteCodeFile", options.WriteCodeFile);
         if (options.ReadCode == options.WriteCode)
             throw new InvalidOperationException(
-                "Ratings:ReadCode and Ratings:WriteCode are the same: every player's game holds the read code, so "
-                + "it must not also allow writing. Choose two different codes.");
+                "Ratings:ReadCode and Ratings:WriteCode are the same: choose two different codes, so that a read "
+                + "code given out alone cannot write.");
     }
 
     private static string One(string key, string value, string fileKey, string file)

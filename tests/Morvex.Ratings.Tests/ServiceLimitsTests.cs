@@ -228,6 +228,17 @@ public sealed class ServiceLimitsTests
         Assert.DoesNotContain("same=", e.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("--Ratings:SqliteSynchronous=OFF", "Ratings:SqliteSynchronous")]
+    [InlineData("--Ratings:MaxConnections=0", "Ratings:MaxConnections")]
+    [InlineData("--Ratings:PostgresPoolSize=0", "Ratings:PostgresPoolSize")]
+    [InlineData("--Ratings:KnownProxies=10.0.0.1,proxy.example", "'proxy.example'")]
+    public void A_setting_the_service_cannot_run_with_stops_it_and_is_named(string setting, string named)
+    {
+        var e = Assert.Throws<InvalidOperationException>(() => RatingsService.Build(new[] { "--Ratings:ReadCode=r", "--Ratings:WriteCode=w", setting }));
+        Assert.Contains(named, e.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public async Task Codes_can_come_from_files_and_work_as_if_given_directly()
     {
