@@ -566,16 +566,7 @@ public sealed class RatingStore : IAsyncDisposable
     {
         if (pooled != null)
         {
-            await using var conn = await pooled.OpenConnectionAsync();
-            await using var ptx = await conn.BeginTransactionAsync();
-            foreach (var w in batch)
-            {
-                await using var cmd = conn.CreateCommand();
-                cmd.CommandText = w.sql;
-                cmd.Transaction = ptx;
-                w.rows = await Execute(cmd, w.bind, w.read);
-            }
-            await ptx.CommitAsync();
+            await CommitPostgres((NpgsqlDataSource)pooled, batch);
             return;
         }
         await using var tx = await writer!.BeginTransactionAsync();
@@ -603,6 +594,60 @@ public sealed class RatingStore : IAsyncDisposable
             }
         }
         await tx.CommitAsync();
+    }
+
+    /// <summary>
+    /// The whole batch goes to PostgreSQL in one round trip, its statements one after another in one transaction,
+    /// and one commit answers them all.
+    /// </summary>
+    private static async Task CommitPostgres(NpgsqlDataSource pooled, List<PendingWrite> batch)
+    {
+        await using var conn = await pooled.OpenConnectionAsync();
+        await using var tx = await conn.BeginTransactionAsync();
+        await using var b = new NpgsqlBatch(conn, tx);
+        var last = new NpgsqlBatchCommand[batch.Count];
+        for (int i = 0; i < batch.Count; i++)
+        {
+            var w = batch[i];
+            using var values = new NpgsqlCommand();
+            w.bind(values);
+            foreach (var statement in Statements(w.sql))
+            {
+                var c = new NpgsqlBatchCommand(statement);
+                foreach (NpgsqlParameter p in values.Parameters)
+                    if (statement.Contains(p.ParameterName, StringComparison.Ordinal))
+                        c.Parameters.Add(p.Clone());
+                b.BatchCommands.Add(c);
+                last[i] = c;
+            }
+        }
+        await using (var r = await b.ExecuteReaderAsync())
+        {
+            // Only the statements that give rows have a result to step over: the votes' closing reads.
+            foreach (var w in batch)
+            {
+                if (w.read == null)
+                    continue;
+                if (await r.ReadAsync())
+                    w.read(r);
+                await r.NextResultAsync();
+            }
+        }
+        for (int i = 0; i < batch.Count; i++)
+            batch[i].rows = batch[i].read != null ? 1 : last[i].RecordsAffected;
+        await tx.CommitAsync();
+    }
+
+    private static readonly Dictionary<string, string[]> split = new();
+
+    private static string[] Statements(string sql)
+    {
+        lock (split)
+        {
+            if (!split.TryGetValue(sql, out var parts))
+                split[sql] = parts = sql.Split(";\n", StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            return parts;
+        }
     }
 
     private static RatingEntry Read(DbDataReader r) =>
