@@ -15,6 +15,9 @@ public sealed class SchemaTooNewException(int found, int known) : Exception(
     public int found { get; } = found;
 }
 
+/// <summary>No connection to the database could be had: nothing of a batch was tried.</summary>
+internal sealed class DatabaseUnreachableException(Exception inner) : Exception(inner.Message, inner);
+
 /// <summary>
 /// The entries and votes, in a SQLite file or a PostgreSQL database. Every statement takes its values as
 /// parameters; the schema is the project's own SQL.
@@ -479,6 +482,13 @@ public sealed class RatingStore : IAsyncDisposable
                 foreach (var w in batch)
                     w.done.TrySetResult(w.rows);
             }
+            catch (DatabaseUnreachableException e)
+            {
+                // No write of the batch reached the database, and none would on its own.
+                writeOutcome?.Invoke(e.InnerException);
+                foreach (var w in batch)
+                    w.done.TrySetException(e.InnerException!);
+            }
             catch (Exception) when (batch.Count > 1)
             {
                 // One bad write must not take the others down: each goes again on its own.
@@ -602,7 +612,16 @@ public sealed class RatingStore : IAsyncDisposable
     /// </summary>
     private static async Task CommitPostgres(NpgsqlDataSource pooled, List<PendingWrite> batch)
     {
-        await using var conn = await pooled.OpenConnectionAsync();
+        NpgsqlConnection conn;
+        try
+        {
+            conn = await pooled.OpenConnectionAsync();
+        }
+        catch (Exception e) when (e is DbException or TimeoutException)
+        {
+            throw new DatabaseUnreachableException(e);
+        }
+        await using var owned = conn;
         await using var tx = await conn.BeginTransactionAsync();
         await using var b = new NpgsqlBatch(conn, tx);
         var last = new NpgsqlBatchCommand[batch.Count];
