@@ -16,7 +16,7 @@ public static class Program
         WebApplication app;
         try
         {
-            app = RatingsService.Build(args);
+            app = RatingsService.Build(args, QuietStartFailure);
         }
         catch (InvalidOperationException e)
         {
@@ -40,6 +40,10 @@ public static class Program
         await app.DisposeAsync();
         return Environment.ExitCode;
     }
+
+    /// <summary>The host would log a failed start with its stack trace; the program says it in one line instead.</summary>
+    private static void QuietStartFailure(WebApplicationBuilder builder) =>
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.Critical);
 
     private static async Task DisposeQuietly(WebApplication app)
     {

@@ -96,9 +96,11 @@ public sealed class ProgramTests
         try
         {
             using var cts = new CancellationTokenSource(Bound);
+            var output = p.StandardOutput.ReadToEndAsync(cts.Token);
             string error = await p.StandardError.ReadToEndAsync(cts.Token);
             await p.WaitForExitAsync(cts.Token);
             Assert.Equal(1, p.ExitCode);
+            Assert.DoesNotContain("   at ", await output + error, StringComparison.Ordinal);
             var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
             Assert.Single(lines);
             Assert.StartsWith("The ratings service cannot start: ", lines[0], StringComparison.Ordinal);
