@@ -78,7 +78,7 @@ public sealed class RatingStore : IAsyncDisposable
     // Prepared once on the writer and reused: parsing the vote's statements costs as much as running them.
     private readonly Dictionary<string, SqliteCommand> prepared = new();
     private const int maxBatch = 128;
-    private const int postgresWriters = 3;
+    private const int postgresWriters = 6;
 
     /// <summary>One write waiting for a writer.</summary>
     private sealed class PendingWrite(string key, string sql, Action<DbCommand> bind, Action<DbDataReader>? read)
@@ -144,10 +144,11 @@ public sealed class RatingStore : IAsyncDisposable
         using (var pragma = writer.CreateCommand())
         {
             // With write-ahead logging a commit that is not yet synced can be lost by a power cut, never torn; FULL
-            // syncs every commit, which the batching of votes shares out.
+            // syncs every commit, which the batching of votes shares out. The votes land all over their table: the
+            // writer keeps 32 MB of its pages at hand.
             // Checkpoints run beside the writer (below), not inside one of its commits, where every vote queued
             // behind it would wait for the disk; a log that has grown past its bound all the same is truncated.
-            pragma.CommandText = "PRAGMA busy_timeout = 10000; PRAGMA synchronous = " + (fullSync ? "FULL" : "NORMAL") + "; PRAGMA wal_autocheckpoint = 0; "
+            pragma.CommandText = "PRAGMA busy_timeout = 10000; PRAGMA synchronous = " + (fullSync ? "FULL" : "NORMAL") + "; PRAGMA wal_autocheckpoint = 0; PRAGMA cache_size = -32768; "
                 + "PRAGMA journal_size_limit = " + limit.ToString(CultureInfo.InvariantCulture) + ";";
             pragma.ExecuteNonQuery();
         }
