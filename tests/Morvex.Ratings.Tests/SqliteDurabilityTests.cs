@@ -11,7 +11,18 @@ public sealed class SqliteDurabilityTests
     private const string R = RunningService.readCode;
     private const string W = RunningService.writeCode;
 
-    private static long Size(string file) => File.Exists(file) ? new FileInfo(file).Length : 0;
+    private static long Size(string file)
+    {
+        try
+        {
+            return new FileInfo(file).Length;
+        }
+        catch (FileNotFoundException)
+        {
+            // SQLite removes the log when its last connection closes.
+            return 0;
+        }
+    }
 
     [Fact]
     public async Task The_log_stays_bounded_under_sustained_load_and_is_empty_after_a_clean_stop()
