@@ -97,9 +97,6 @@ public sealed class RatingStore : IAsyncDisposable
     /// <summary>Where the data lives, without any password: for the start-up line.</summary>
     public string description { get; }
     public bool isPostgres => writer == null;
-    /// <summary>Count of votes committed since start.</summary>
-    public long votesStored => Interlocked.Read(ref votes);
-    private long votes;
 
     /// <summary>Called with each commit's outcome: null for success.</summary>
     public Action<Exception?>? writeOutcome;
@@ -355,7 +352,6 @@ public sealed class RatingStore : IAsyncDisposable
         if (writer != null)
             w.sqlite = tx => VoteSqlite(tx, entry, player, value, date, out after);
         await WriteAsync(w);
-        Interlocked.Increment(ref votes);
         return after;
     }
 

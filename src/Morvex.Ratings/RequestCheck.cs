@@ -132,12 +132,4 @@ public static class RequestCheck
             return hash.Length > 0 && code.Length > 0 && CryptographicOperations.FixedTimeEquals(h, hash);
         }
     }
-
-    /// <summary>Compares in time independent of where the texts differ, so a wrong code teaches nothing.</summary>
-    public static bool SameCode(string given, string expected)
-    {
-        byte[] a = Encoding.UTF8.GetBytes(given), b = Encoding.UTF8.GetBytes(expected);
-        return expected.Length > 0 && CryptographicOperations.FixedTimeEquals(
-            SHA256.HashData(a), SHA256.HashData(b));
-    }
 }
