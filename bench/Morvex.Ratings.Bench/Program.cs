@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.Logging;
 
 namespace Morvex.Ratings.Bench;
 
@@ -17,6 +18,7 @@ public static class Program
         int clients = 16;
         double seconds = 10;
         string? pg = null;
+        bool wrk = false, accessLog = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -30,12 +32,20 @@ public static class Program
                 case "--pg" when i + 1 < args.Length:
                     pg = args[++i];
                     break;
+                case "--wrk":
+                    wrk = true;
+                    break;
+                case "--access-log":
+                    accessLog = true;
+                    break;
                 default:
-                    Console.Error.WriteLine("usage: Morvex.Ratings.Bench [--clients N] [--seconds S] [--pg CONNECTIONSTRING]");
+                    Console.Error.WriteLine("usage: Morvex.Ratings.Bench [--clients N] [--seconds S] [--pg CONNECTIONSTRING] [--wrk] [--access-log]");
                     return 2;
             }
         }
         seconds = Math.Clamp(seconds, 1, 120);
+        if (wrk && clients == 16)
+            clients = 64;
         clients = Math.Clamp(clients, 1, 256);
 
         string folder = Directory.CreateTempSubdirectory("morvex-ratings-bench-").FullName;
@@ -49,6 +59,13 @@ public static class Program
                 "--Ratings:RequestsPerMinute=2000000000",
                 "--Ratings:Sqlite=" + Path.Combine(folder, "ratings.db"),
                 "--ConnectionStrings:Ratings=" + (pg ?? ""),
+                "--Ratings:AccessLog=" + (accessLog ? "true" : "false"),
+            }, b =>
+            {
+                // The access lines go nowhere, as to a journal that keeps up; the console's own lock would be measured instead.
+                b.Logging.ClearProviders();
+                if (accessLog)
+                    b.Logging.AddProvider(new DiscardingLogs());
             });
             await RatingsService.StartAsync(app);
             string url = RatingsService.Addresses(app).First().TrimEnd('/') + "/";
@@ -67,6 +84,13 @@ public static class Program
             Console.WriteLine("Rating service on " + (pg == null ? "SQLite" : "PostgreSQL") + ", " + clients + " clients, "
                 + seconds.ToString(CultureInfo.InvariantCulture) + " s per run, over loopback");
             var duration = TimeSpan.FromSeconds(seconds);
+            if (wrk)
+            {
+                await MeasureAgainstFloor(url, clients, seconds, lands);
+                await app.StopAsync();
+                await app.DisposeAsync();
+                return 0;
+            }
             (HttpMethod, string) GetOne(Random r) => (HttpMethod.Get, readCode + "/pipe-get/W1L" + r.Next(lands));
             (HttpMethod, string) VoteOne(Random r) =>
                 (HttpMethod.Post, writeCode + "/vote/W1L" + r.Next(lands) + "/" + r.Next(1000000, 9999999) + "/" + (r.Next(2) == 0 ? "+1" : "-1"));
@@ -91,5 +115,34 @@ public static class Program
             Directory.Delete(folder, recursive: true);
         }
         return 0;
+    }
+
+    /// <summary>Floor, get-one, floor again and vote, each by wrk: the floor's mean is what the ratios divide by.</summary>
+    private static async Task MeasureAgainstFloor(string url, int clients, double seconds, int lands)
+    {
+        var (floorApp, floorUrl) = await WrkRun.StartFloorAsync();
+        string script = WrkRun.VoteScript(writeCode, lands);
+        try
+        {
+            int threads = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
+            await WrkRun.Wrk(floorUrl, clients, threads, 2, null);
+            await WrkRun.Wrk(url + readCode + "/pipe-get/W1L7", clients, threads, 2, null);
+            var floor1 = await WrkRun.Wrk(floorUrl, clients, threads, seconds, null);
+            var get = await WrkRun.Wrk(url + readCode + "/pipe-get/W1L7", clients, threads, seconds, null);
+            var floor2 = await WrkRun.Wrk(floorUrl, clients, threads, seconds, null);
+            var vote = await WrkRun.Wrk(url, clients, threads, seconds, script);
+            var floor = new WrkRun.Figures((floor1.requestsPerSecond + floor2.requestsPerSecond) / 2,
+                Math.Max(floor1.p99Milliseconds, floor2.p99Milliseconds), floor1.errors + floor2.errors);
+            Console.WriteLine("wrk, " + clients + " connections, " + threads + " threads, " + seconds.ToString(CultureInfo.InvariantCulture) + " s per run");
+            Console.WriteLine(WrkRun.Line("floor", floor, floor));
+            Console.WriteLine(WrkRun.Line("get-one", get, floor));
+            Console.WriteLine(WrkRun.Line("vote", vote, floor));
+        }
+        finally
+        {
+            File.Delete(script);
+            await floorApp.StopAsync();
+            await floorApp.DisposeAsync();
+        }
     }
 }

@@ -1,10 +1,22 @@
 using System.Data;
 using System.Data.Common;
+using System.Globalization;
 using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 using Npgsql;
 
 namespace Morvex.Ratings;
+
+/// <summary>The database holds a schema from a newer release of the service, which this one must not touch.</summary>
+public sealed class SchemaTooNewException(int found, int known) : Exception(
+    "The database's schema is version " + found + ", newer than this release of the service knows (" + known
+    + "): run the newer release, or restore a backup taken for this one.")
+{
+    public int found { get; } = found;
+}
+
+/// <summary>No connection to the database could be had: nothing of a batch was tried.</summary>
+internal sealed class DatabaseUnreachableException(Exception inner) : Exception(inner.Message, inner);
 
 /// <summary>
 /// The entries and votes, in a SQLite file or a PostgreSQL database. Every statement takes its values as
@@ -12,9 +24,13 @@ namespace Morvex.Ratings;
 /// </summary>
 public sealed class RatingStore : IAsyncDisposable
 {
-    private const string getSql = "SELECT name, score, seconds, text, date FROM entries WHERE name = @name";
+    // A land's entry is its tally and nothing else: one that only a report ever wrote (by an older release) reads
+    // as absent, and a tally never carries text.
+    private const string getSql =
+        "SELECT name, score, seconds, CASE WHEN tally = 1 THEN '' ELSE text END, date FROM entries "
+        + "WHERE name = @name AND (tally = 1 OR @land = 0)";
 
-    // A land's entry is its votes' tally and nothing else: a report under the name of a tally stores nothing.
+    // A report under the name of a tally stores nothing.
     private const string addSql =
         "INSERT INTO entries (name, score, seconds, text, date) VALUES (@name, @score, @seconds, @text, @date) "
         + "ON CONFLICT (name) DO UPDATE SET score = excluded.score, seconds = excluded.seconds, text = excluded.text, date = excluded.date "
@@ -26,7 +42,7 @@ public sealed class RatingStore : IAsyncDisposable
     // the first vote drops whatever a report had stored under the land's name.
     private const string voteSql =
         "INSERT INTO entries (name, score, seconds, text, date, tally) VALUES (@entry, 0, 0, '', @date, 1) "
-        + "ON CONFLICT (name) DO UPDATE SET date = excluded.date, "
+        + "ON CONFLICT (name) DO UPDATE SET date = excluded.date, text = '', "
         + "score = CASE WHEN entries.tally = 1 THEN entries.score ELSE 0 END, "
         + "seconds = CASE WHEN entries.tally = 1 THEN entries.seconds ELSE 0 END, tally = 1;\n"
         + "UPDATE entries SET "
@@ -39,47 +55,74 @@ public sealed class RatingStore : IAsyncDisposable
 
     private const string getVoteSql = "SELECT name, score, seconds, text, date FROM entries WHERE name = @entry";
 
+    // The readiness probe's write: one small row, so that a full disk shows without a vote.
+    private const string probeSql =
+        "INSERT INTO probe (id, at) VALUES (1, @at) ON CONFLICT (id) DO UPDATE SET at = excluded.at";
+
+    // Instances behind one load balancer may start together: only one migrates.
+    private const long migrationLock = 7461301;
+
     private readonly DbDataSource source;
-    private readonly string schemaSql;
+    private readonly string dialect;
     // SQLite has one writer at a time. Its writes queue for one connection, and whatever has queued while one
-    // transaction commits goes into the next: one commit for many votes.
+    // transaction commits goes into the next: one commit for many votes. PostgreSQL gets the same queue with a
+    // few writers, so that a burst of votes costs a few commits, not one each.
     private readonly SqliteConnection? writer;
-    private readonly Channel<PendingWrite>? queue;
-    private readonly Task writerLoop = Task.CompletedTask;
+    private readonly string? sqliteFile;
+    private readonly long walLimit;
+    private readonly Channel<PendingWrite> queue;
+    private readonly Task[] writerLoops;
     private readonly Task checkpointLoop = Task.CompletedTask;
     private readonly CancellationTokenSource closing = new();
+    private readonly SemaphoreSlim checkpointWanted = new(0, 1);
     // Prepared once on the writer and reused: parsing the vote's statements costs as much as running them.
     private readonly Dictionary<string, SqliteCommand> prepared = new();
     private const int maxBatch = 128;
+    private const int postgresWriters = 6;
 
-    /// <summary>One write waiting for the SQLite writer.</summary>
-    private sealed class PendingWrite(string sql, Action<DbCommand> bind, Action<DbDataReader>? read)
+    /// <summary>One write waiting for a writer.</summary>
+    private sealed class PendingWrite(string key, string sql, Action<DbCommand> bind, Action<DbDataReader>? read)
     {
+        /// <summary>The row it locks first: a batch takes its rows in this order, so two batches cannot deadlock.</summary>
+        public readonly string key = key;
         public readonly string sql = sql;
         public readonly Action<DbCommand> bind = bind;
         public readonly Action<DbDataReader>? read = read;
         public readonly TaskCompletionSource<int> done = new(TaskCreationOptions.RunContinuationsAsynchronously);
         public int rows;
+        /// <summary>The same write in SQLite's own few statements, run on the writer inside its transaction.</summary>
+        public Func<SqliteTransaction, int>? sqlite;
     }
 
     /// <summary>Where the data lives, without any password: for the start-up line.</summary>
     public string description { get; }
+    public bool isPostgres => writer == null;
 
-    private RatingStore(DbDataSource source, string schemaSql, SqliteConnection? writer, string description)
+    /// <summary>Called with each commit's outcome: null for success.</summary>
+    public Action<Exception?>? writeOutcome;
+
+    private RatingStore(DbDataSource source, string dialect, SqliteConnection? writer, string? sqliteFile, long walLimit,
+        string description)
     {
         this.source = source;
-        this.schemaSql = schemaSql;
+        this.dialect = dialect;
         this.writer = writer;
+        this.sqliteFile = sqliteFile;
+        this.walLimit = walLimit;
         this.description = description;
+        queue = Channel.CreateUnbounded<PendingWrite>(new UnboundedChannelOptions { SingleReader = writer != null });
         if (writer != null)
         {
-            queue = Channel.CreateUnbounded<PendingWrite>(new UnboundedChannelOptions { SingleReader = true });
-            writerLoop = Task.Run(WriteLoop);
+            writerLoops = new[] { Task.Run(() => WriteLoop(null)) };
             checkpointLoop = Task.Run(CheckpointLoop);
+        }
+        else
+        {
+            writerLoops = Enumerable.Range(0, postgresWriters).Select(_ => Task.Run(() => WriteLoop(source))).ToArray();
         }
     }
 
-    public static RatingStore OpenSqlite(string file)
+    public static RatingStore OpenSqlite(string file, int walLimitMegabytes = 64, bool fullSync = false)
     {
         string? dir = Path.GetDirectoryName(Path.GetFullPath(file));
         if (!string.IsNullOrEmpty(dir))
@@ -92,73 +135,198 @@ public sealed class RatingStore : IAsyncDisposable
             Pooling = true,
             DefaultTimeout = 10,
         }.ToString();
+        long limit = Math.Max(1, walLimitMegabytes) * 1024L * 1024L;
         var writer = new SqliteConnection(cs);
         writer.Open();
         using (var pragma = writer.CreateCommand())
         {
-            // With write-ahead logging a commit that is not yet synced can be lost by a power cut, never torn.
+            // With write-ahead logging a commit that is not yet synced can be lost by a power cut, never torn; FULL
+            // syncs every commit, which the batching of votes shares out. The votes land all over their table: the
+            // writer keeps 32 MB of its pages at hand.
             // Checkpoints run beside the writer (below), not inside one of its commits, where every vote queued
-            // behind it would wait for the disk.
-            pragma.CommandText = "PRAGMA busy_timeout = 10000; PRAGMA synchronous = NORMAL; PRAGMA wal_autocheckpoint = 0;";
+            // behind it would wait for the disk; a log that has grown past its bound all the same is truncated.
+            pragma.CommandText = "PRAGMA busy_timeout = 10000; PRAGMA synchronous = " + (fullSync ? "FULL" : "NORMAL") + "; PRAGMA wal_autocheckpoint = 0; PRAGMA cache_size = -32768; "
+                + "PRAGMA journal_size_limit = " + limit.ToString(CultureInfo.InvariantCulture) + ";";
             pragma.ExecuteNonQuery();
         }
-        return new RatingStore(SqliteFactory.Instance.CreateDataSource(cs), Schema("schema.sqlite.sql"), writer,
-            "SQLite " + Path.GetFullPath(file));
+        return new RatingStore(SqliteFactory.Instance.CreateDataSource(cs), "sqlite", writer, Path.GetFullPath(file), limit,
+            "SQLite " + Path.GetFullPath(file)) { readerConnection = cs };
     }
 
-    public static RatingStore OpenPostgres(string connectionString)
+    public static RatingStore OpenPostgres(string connectionString, int poolSize = 20)
     {
         var b = new NpgsqlConnectionStringBuilder(connectionString);
         // The same few statements run all the time: let each connection keep them prepared.
         if (b.MaxAutoPrepare == 0)
             b.MaxAutoPrepare = 16;
+        // Npgsql's own default pool equals PostgreSQL's default max_connections: a burst would fail instead of
+        // waiting for a connection.
+        if (!NamesPoolSize(connectionString))
+            b.MaxPoolSize = Math.Max(postgresWriters + 1, poolSize);
         var source = NpgsqlDataSource.Create(b.ConnectionString);
-        return new RatingStore(source, Schema("schema.postgres.sql"), null,
-            "PostgreSQL database " + b.Database + " on " + b.Host);
+        return new RatingStore(source, "postgres", null, null, 0,
+            "PostgreSQL database " + b.Database + " on " + b.Host + " (at most " + b.MaxPoolSize + " connections)");
     }
 
-    private static string Schema(string name)
+    private static bool NamesPoolSize(string connectionString)
     {
-        using var s = typeof(RatingStore).Assembly.GetManifestResourceStream(name)
-            ?? throw new InvalidOperationException("The schema " + name + " is missing from the build.");
-        using var r = new StreamReader(s);
-        return r.ReadToEnd();
+        var raw = new DbConnectionStringBuilder { ConnectionString = connectionString };
+        foreach (string key in raw.Keys)
+        {
+            string k = key.Replace(" ", "", StringComparison.Ordinal);
+            if (k.Equals("MaxPoolSize", StringComparison.OrdinalIgnoreCase) || k.Equals("MaximumPoolSize", StringComparison.OrdinalIgnoreCase))
+                return true;
+        }
+        return false;
     }
 
-    /// <summary>Creates the tables that are missing; existing data stays.</summary>
-    public async Task CreateSchemaAsync(CancellationToken ct = default)
+    /// <summary>The migrations of one dialect, in order: "sqlite.1.sql", "sqlite.2.sql", ...</summary>
+    private static List<string> Migrations(string dialect)
     {
+        var list = new List<string>();
+        for (int n = 1; ; n++)
+        {
+            using var s = typeof(RatingStore).Assembly.GetManifestResourceStream(dialect + "." + n + ".sql");
+            if (s == null)
+                return list;
+            using var r = new StreamReader(s);
+            list.Add(r.ReadToEnd());
+        }
+    }
+
+    /// <summary>The schema version this release brings.</summary>
+    public int knownVersion => Migrations(dialect).Count;
+
+    /// <summary>
+    /// Brings the schema to this release's version, one migration after another, each recorded in schema_version;
+    /// existing data stays. A database from a newer release is refused.
+    /// </summary>
+    public async Task MigrateAsync(CancellationToken ct = default)
+    {
+        var migrations = Migrations(dialect);
         await using var conn = await source.OpenConnectionAsync(ct);
         if (writer != null)
         {
             // SQLite changes its journal only outside a transaction.
-            await using var plain = conn.CreateCommand();
-            plain.CommandText = schemaSql;
-            await plain.ExecuteNonQueryAsync(ct);
-            return;
+            await using var wal = conn.CreateCommand();
+            wal.CommandText = "PRAGMA journal_mode = WAL";
+            await wal.ExecuteNonQueryAsync(ct);
         }
         await using var tx = await conn.BeginTransactionAsync(ct);
-        await using (var cmd = conn.CreateCommand())
+        async Task<object?> Run(string sql, Action<DbCommand>? bind = null)
         {
+            await using var cmd = conn.CreateCommand();
             cmd.Transaction = tx;
-            cmd.CommandText = schemaSql;
-            await cmd.ExecuteNonQueryAsync(ct);
+            cmd.CommandText = sql;
+            bind?.Invoke(cmd);
+            return await cmd.ExecuteScalarAsync(ct);
+        }
+        if (writer == null)
+            await Run("SELECT pg_advisory_xact_lock(" + migrationLock.ToString(CultureInfo.InvariantCulture) + ")");
+        await Run("CREATE TABLE IF NOT EXISTS schema_version (version integer NOT NULL PRIMARY KEY, applied text NOT NULL)");
+        int current = Convert.ToInt32(await Run("SELECT COALESCE(MAX(version), 0) FROM schema_version"), CultureInfo.InvariantCulture);
+        if (current > migrations.Count)
+            throw new SchemaTooNewException(current, migrations.Count);
+        for (int v = current + 1; v <= migrations.Count; v++)
+        {
+            await using (var step = conn.CreateCommand())
+            {
+                step.Transaction = tx;
+                step.CommandText = migrations[v - 1];
+                await step.ExecuteNonQueryAsync(ct);
+            }
+            int version = v;
+            await Run("INSERT INTO schema_version (version, applied) VALUES (@v, @at)", cmd =>
+            {
+                Set(cmd, "@v", version);
+                Set(cmd, "@at", DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture));
+            });
         }
         await tx.CommitAsync(ct);
     }
 
+    /// <summary>The name of a land's entry: "W" + world + "L" + land, in decimal.</summary>
+    public static bool IsLand(string name)
+    {
+        int l = name.IndexOf('L', StringComparison.Ordinal);
+        if (name.Length < 4 || name[0] != 'W' || l < 2 || l == name.Length - 1)
+            return false;
+        for (int i = 1; i < name.Length; i++)
+            if (i != l && !char.IsAsciiDigit(name[i]))
+                return false;
+        return true;
+    }
+
     public async Task<RatingEntry?> GetAsync(string name, CancellationToken ct = default)
     {
+        if (writer != null)
+            return GetSqlite(name);
         await using var conn = await source.OpenConnectionAsync(ct);
         await using var cmd = conn.CreateCommand();
         cmd.CommandText = getSql;
         Set(cmd, "@name", name);
+        Set(cmd, "@land", IsLand(name) ? 1 : 0);
         await using var r = await cmd.ExecuteReaderAsync(CommandBehavior.SingleRow, ct);
         return await r.ReadAsync(ct) ? Read(r) : null;
     }
 
+    /// <summary>A SQLite connection kept open with the read prepared on it.</summary>
+    private sealed class Reader : IDisposable
+    {
+        public readonly SqliteConnection conn;
+        public readonly SqliteCommand get;
+
+        public Reader(string cs)
+        {
+            conn = new SqliteConnection(cs);
+            conn.Open();
+            get = conn.CreateCommand();
+            get.CommandText = getSql;
+            Set(get, "@name", "");
+            Set(get, "@land", 0);
+            get.Prepare();
+        }
+
+        public void Dispose()
+        {
+            get.Dispose();
+            conn.Dispose();
+        }
+    }
+
+    private readonly System.Collections.Concurrent.ConcurrentBag<Reader> readers = new();
+    private string readerConnection = "";
+
+    // SQLite answers a read from its page cache in microseconds: opening a pooled connection and preparing the
+    // statement cost more than that, so both are kept. The call runs synchronously, as the driver's async ones do.
+    private RatingEntry? GetSqlite(string name)
+    {
+        if (!readers.TryTake(out var reader))
+            reader = new Reader(readerConnection);
+        bool keep = true;
+        try
+        {
+            reader.get.Parameters[0].Value = name;
+            reader.get.Parameters[1].Value = IsLand(name) ? 1 : 0;
+            using var r = reader.get.ExecuteReader(CommandBehavior.SingleRow);
+            return r.Read() ? Read(r) : null;
+        }
+        catch
+        {
+            keep = false;
+            throw;
+        }
+        finally
+        {
+            if (keep && readers.Count < 256)
+                readers.Add(reader);
+            else
+                reader.Dispose();
+        }
+    }
+
     /// <summary>Stores the entry, replacing one of the same name; false (and nothing stored) when that one has votes.</summary>
-    public async Task<bool> AddAsync(RatingEntry e) => await WriteAsync(addSql, cmd =>
+    public async Task<bool> AddAsync(RatingEntry e) => await WriteAsync(e.name, addSql, cmd =>
     {
         Set(cmd, "@name", e.name);
         Set(cmd, "@score", e.score);
@@ -174,15 +342,76 @@ public sealed class RatingStore : IAsyncDisposable
     public async Task<RatingEntry?> VoteAsync(string entry, string player, int value, string date)
     {
         RatingEntry? after = null;
-        await WriteAsync(voteSql, cmd =>
+        var w = new PendingWrite(entry, voteSql, cmd =>
         {
             Set(cmd, "@entry", entry);
             Set(cmd, "@player", player);
             Set(cmd, "@value", value);
             Set(cmd, "@date", date);
         }, r => after = Read(r));
+        if (writer != null)
+            w.sqlite = tx => VoteSqlite(tx, entry, player, value, date, out after);
+        await WriteAsync(w);
         return after;
     }
+
+    // One writer and no one else: the player's earlier vote is read first and the tally moved by the difference,
+    // three indexed statements in all.
+    private const string findVoteSql = "SELECT value FROM votes WHERE entry = @entry AND player = @player";
+    private const string putVoteSql =
+        "INSERT INTO votes (entry, player, value) VALUES (@entry, @player, @value) ON CONFLICT (entry, player) DO UPDATE SET value = excluded.value";
+    private const string tallySql =
+        "INSERT INTO entries (name, score, seconds, text, date, tally) VALUES (@entry, @score, @voters, '', @date, 1) "
+        + "ON CONFLICT (name) DO UPDATE SET date = excluded.date, text = '', "
+        + "score = CASE WHEN entries.tally = 1 THEN entries.score ELSE 0 END + excluded.score, "
+        + "seconds = CASE WHEN entries.tally = 1 THEN entries.seconds ELSE 0 END + excluded.seconds, tally = 1 "
+        + "RETURNING name, score, seconds, text, date";
+
+    private SqliteCommand Prepared(string sql, SqliteTransaction tx)
+    {
+        if (!prepared.TryGetValue(sql, out var cmd))
+        {
+            cmd = writer!.CreateCommand();
+            cmd.CommandText = sql;
+            prepared[sql] = cmd;
+        }
+        cmd.Transaction = tx;
+        return cmd;
+    }
+
+    private int VoteSqlite(SqliteTransaction tx, string entry, string player, int value, string date, out RatingEntry? after)
+    {
+        var find = Prepared(findVoteSql, tx);
+        Set(find, "@entry", entry);
+        Set(find, "@player", player);
+        object? old = find.ExecuteScalar();
+        int score = value, voters = 1;
+        if (old is long earlier)
+        {
+            score = value - (int)earlier;
+            voters = 0;
+        }
+        if (score != 0 || voters != 0)
+        {
+            var put = Prepared(putVoteSql, tx);
+            Set(put, "@entry", entry);
+            Set(put, "@player", player);
+            Set(put, "@value", value);
+            put.ExecuteNonQuery();
+        }
+        var tally = Prepared(tallySql, tx);
+        Set(tally, "@entry", entry);
+        Set(tally, "@score", score);
+        Set(tally, "@voters", voters);
+        Set(tally, "@date", date);
+        using var r = tally.ExecuteReader();
+        after = r.Read() ? Read(r) : null;
+        return 1;
+    }
+
+    /// <summary>A small write through the same queue as the votes: whether the database takes writes now.</summary>
+    public Task ProbeWriteAsync() => WriteAsync("", probeSql, cmd =>
+        Set(cmd, "@at", DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture)));
 
     /// <summary>True when the database answers.</summary>
     public async Task<bool> PingAsync(CancellationToken ct = default)
@@ -203,24 +432,15 @@ public sealed class RatingStore : IAsyncDisposable
 
     // Once started, a write is finished even when its client goes away: a vote is whole or absent. So writes
     // take no cancellation.
-    /// <summary>Runs one write in a transaction of its own (or of a batch); gives the rows it changed.</summary>
-    private async Task<int> WriteAsync(string sql, Action<DbCommand> bind, Action<DbDataReader>? read = null)
+    /// <summary>Runs one write in a transaction of a batch; gives the rows it changed.</summary>
+    private Task<int> WriteAsync(string key, string sql, Action<DbCommand> bind, Action<DbDataReader>? read = null) =>
+        WriteAsync(new PendingWrite(key, sql, bind, read));
+
+    private async Task<int> WriteAsync(PendingWrite w)
     {
-        if (queue != null)
-        {
-            var w = new PendingWrite(sql, bind, read);
-            if (!queue.Writer.TryWrite(w))
-                throw new ObjectDisposedException(nameof(RatingStore));
-            return await w.done.Task;
-        }
-        await using var conn = await source.OpenConnectionAsync();
-        await using var tx = await conn.BeginTransactionAsync();
-        await using var cmd = conn.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.Transaction = tx;
-        int rows = await Execute(cmd, bind, read);
-        await tx.CommitAsync();
-        return rows;
+        if (!queue.Writer.TryWrite(w))
+            throw new ObjectDisposedException(nameof(RatingStore));
+        return await w.done.Task;
     }
 
     private static async Task<int> Execute(DbCommand cmd, Action<DbCommand> bind, Action<DbDataReader>? read)
@@ -234,19 +454,37 @@ public sealed class RatingStore : IAsyncDisposable
         return 1;
     }
 
-    private async Task WriteLoop()
+    /// <summary>Takes whatever has queued, commits it as one transaction, and answers each write.</summary>
+    private async Task WriteLoop(DbDataSource? pooled)
     {
         var batch = new List<PendingWrite>(maxBatch);
-        while (await queue!.Reader.WaitToReadAsync())
+        while (await queue.Reader.WaitToReadAsync())
         {
             batch.Clear();
             while (batch.Count < maxBatch && queue.Reader.TryRead(out var w))
                 batch.Add(w);
+            if (batch.Count == 0)
+                continue;
+            if (pooled != null && batch.Count > 1)
+            {
+                // Stable, so one player's two votes keep their order.
+                var ordered = batch.OrderBy(w => w.key, StringComparer.Ordinal).ToList();
+                batch.Clear();
+                batch.AddRange(ordered);
+            }
             try
             {
-                await Commit(batch);
+                await Commit(pooled, batch);
+                writeOutcome?.Invoke(null);
                 foreach (var w in batch)
                     w.done.TrySetResult(w.rows);
+            }
+            catch (DatabaseUnreachableException e)
+            {
+                // No write of the batch reached the database, and none would on its own.
+                writeOutcome?.Invoke(e.InnerException);
+                foreach (var w in batch)
+                    w.done.TrySetException(e.InnerException!);
             }
             catch (Exception) when (batch.Count > 1)
             {
@@ -255,30 +493,64 @@ public sealed class RatingStore : IAsyncDisposable
                 {
                     try
                     {
-                        await Commit(new List<PendingWrite> { w });
+                        await Commit(pooled, new List<PendingWrite> { w });
+                        writeOutcome?.Invoke(null);
                         w.done.TrySetResult(w.rows);
                     }
                     catch (Exception e)
                     {
+                        writeOutcome?.Invoke(e);
                         w.done.TrySetException(e);
                     }
                 }
             }
             catch (Exception e)
             {
+                writeOutcome?.Invoke(e);
                 batch[0].done.TrySetException(e);
             }
+            if (pooled == null)
+                BoundLog();
         }
     }
 
-    /// <summary>Copies the write-ahead log into the database file every second, without holding up the writer.</summary>
-    private async Task CheckpointLoop()
+    /// <summary>
+    /// The log's size is checked after each commit, which costs one stat. A log that is written all the time is
+    /// never wholly copied, so never reused, and grows. Past half its bound the checkpointer is woken to copy it
+    /// beside the writer; past the bound the writer restarts it itself, which waits for the readers of older
+    /// snapshots and has only the last frames left to copy. The file is then cut back to the bound and reused.
+    /// </summary>
+    private void BoundLog()
     {
-        using var timer = new PeriodicTimer(TimeSpan.FromSeconds(1));
         try
         {
-            while (await timer.WaitForNextTickAsync(closing.Token))
+            var wal = new FileInfo(sqliteFile + "-wal");
+            if (!wal.Exists || wal.Length <= walLimit / 2)
+                return;
+            if (wal.Length <= walLimit)
             {
+                if (checkpointWanted.CurrentCount == 0)
+                    checkpointWanted.Release();
+                return;
+            }
+            using var cmd = writer!.CreateCommand();
+            cmd.CommandText = "PRAGMA wal_checkpoint(RESTART)";
+            cmd.ExecuteNonQuery();
+        }
+        catch (Exception e) when (e is DbException or IOException)
+        {
+            // Busy or failing: the log keeps the data and the next commit tries again.
+        }
+    }
+
+    /// <summary>Copies the write-ahead log into the database file every second, or when woken, without holding up the writer.</summary>
+    private async Task CheckpointLoop()
+    {
+        try
+        {
+            while (!closing.IsCancellationRequested)
+            {
+                await checkpointWanted.WaitAsync(TimeSpan.FromSeconds(1), closing.Token);
                 try
                 {
                     await using var conn = await source.OpenConnectionAsync(closing.Token);
@@ -297,11 +569,21 @@ public sealed class RatingStore : IAsyncDisposable
         }
     }
 
-    private async Task Commit(List<PendingWrite> batch)
+    private async Task Commit(DbDataSource? pooled, List<PendingWrite> batch)
     {
+        if (pooled != null)
+        {
+            await CommitPostgres((NpgsqlDataSource)pooled, batch);
+            return;
+        }
         await using var tx = await writer!.BeginTransactionAsync();
         foreach (var w in batch)
         {
+            if (w.sqlite != null)
+            {
+                w.rows = w.sqlite((SqliteTransaction)tx);
+                continue;
+            }
             if (!prepared.TryGetValue(w.sql, out var cmd))
             {
                 cmd = writer.CreateCommand();
@@ -319,6 +601,69 @@ public sealed class RatingStore : IAsyncDisposable
             }
         }
         await tx.CommitAsync();
+    }
+
+    /// <summary>
+    /// The whole batch goes to PostgreSQL in one round trip, its statements one after another in one transaction,
+    /// and one commit answers them all.
+    /// </summary>
+    private static async Task CommitPostgres(NpgsqlDataSource pooled, List<PendingWrite> batch)
+    {
+        NpgsqlConnection conn;
+        try
+        {
+            conn = await pooled.OpenConnectionAsync();
+        }
+        catch (Exception e) when (e is DbException or TimeoutException)
+        {
+            throw new DatabaseUnreachableException(e);
+        }
+        await using var owned = conn;
+        await using var tx = await conn.BeginTransactionAsync();
+        await using var b = new NpgsqlBatch(conn, tx);
+        var last = new NpgsqlBatchCommand[batch.Count];
+        for (int i = 0; i < batch.Count; i++)
+        {
+            var w = batch[i];
+            using var values = new NpgsqlCommand();
+            w.bind(values);
+            foreach (var statement in Statements(w.sql))
+            {
+                var c = new NpgsqlBatchCommand(statement);
+                foreach (NpgsqlParameter p in values.Parameters)
+                    if (statement.Contains(p.ParameterName, StringComparison.Ordinal))
+                        c.Parameters.Add(p.Clone());
+                b.BatchCommands.Add(c);
+                last[i] = c;
+            }
+        }
+        await using (var r = await b.ExecuteReaderAsync())
+        {
+            // Only the statements that give rows have a result to step over: the votes' closing reads.
+            foreach (var w in batch)
+            {
+                if (w.read == null)
+                    continue;
+                if (await r.ReadAsync())
+                    w.read(r);
+                await r.NextResultAsync();
+            }
+        }
+        for (int i = 0; i < batch.Count; i++)
+            batch[i].rows = batch[i].read != null ? 1 : last[i].RecordsAffected;
+        await tx.CommitAsync();
+    }
+
+    private static readonly Dictionary<string, string[]> split = new();
+
+    private static string[] Statements(string sql)
+    {
+        lock (split)
+        {
+            if (!split.TryGetValue(sql, out var parts))
+                split[sql] = parts = sql.Split(";\n", StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            return parts;
+        }
     }
 
     private static RatingEntry Read(DbDataReader r) =>
@@ -340,18 +685,30 @@ public sealed class RatingStore : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        if (queue != null)
-        {
-            queue.Writer.TryComplete();
-            await writerLoop;
-        }
+        queue.Writer.TryComplete();
+        await Task.WhenAll(writerLoops);
         closing.Cancel();
         await checkpointLoop;
         closing.Dispose();
+        while (readers.TryTake(out var reader))
+            reader.Dispose();
         foreach (var cmd in prepared.Values)
             await cmd.DisposeAsync();
         if (writer != null)
+        {
+            try
+            {
+                // A clean stop leaves an empty log: the next start has nothing to replay.
+                using var cmd = writer.CreateCommand();
+                cmd.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+                cmd.ExecuteNonQuery();
+            }
+            catch (DbException)
+            {
+                // The log keeps the data; the next start replays it.
+            }
             await writer.DisposeAsync();
+        }
         await source.DisposeAsync();
     }
 }

@@ -11,7 +11,7 @@ internal static class RatingsCommandLine
     public const string ProgramName = "Morvex.Ratings";
 
     /// <summary>Switches of the host itself; anything else must name a key of a section the service reads.</summary>
-    private static readonly string[] hostKeys = ["urls", "environment", "contentRoot", "applicationName", "http_ports", "https_ports", "AllowedHosts"];
+    private static readonly string[] hostKeys = ["backup", "urls", "environment", "contentRoot", "applicationName", "http_ports", "https_ports", "AllowedHosts"];
     private static readonly string[] sections = ["Ratings", "ConnectionStrings", "Logging", "Kestrel"];
 
     public const string Help = """
@@ -29,6 +29,8 @@ internal static class RatingsCommandLine
           --Ratings:RequestsPerMinute N requests one client address may make per minute (default 300)
           --environment NAME            the hosting environment (default Production)
           --contentRoot DIR             the folder appsettings.json and relative paths are read from
+          --backup FILE                 write a consistent copy of the SQLite database to FILE while the service may
+                                        run, and quit (for PostgreSQL, use pg_dump)
           -h, --help                    show this text
           --version                     show the version
 

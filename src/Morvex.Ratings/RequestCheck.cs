@@ -71,6 +71,12 @@ public static class RequestCheck
     {
         string path = ctx.Request.Path.Value ?? "";
         string raw = ctx.Features.Get<IHttpRequestFeature>()?.RawTarget ?? "";
+        // Nothing escaped and no base path: the code is the path's first segment as it stands.
+        if (!ctx.Request.PathBase.HasValue && raw.Length > 0 && raw[0] == '/' && !raw.Contains('%', StringComparison.Ordinal))
+        {
+            int end = path.IndexOf('/', 1);
+            return end < 0 ? path[1..] : path[1..end];
+        }
         int q = raw.IndexOf('?', StringComparison.Ordinal);
         if (q >= 0)
             raw = raw[..q];
@@ -82,11 +88,48 @@ public static class RequestCheck
         return Uri.UnescapeDataString(rawSegments[rawSegments.Length - segments.Length + 1]);
     }
 
-    /// <summary>Compares in time independent of where the texts differ, so a wrong code teaches nothing.</summary>
-    public static bool SameCode(string given, string expected)
+    /// <summary>
+    /// Every "%" starts two hex digits, and each run of escapes spells whole UTF-8 characters (a character's bytes
+    /// are escaped together).
+    /// </summary>
+    public static bool EscapesAreUtf8(string raw)
     {
-        byte[] a = Encoding.UTF8.GetBytes(given), b = Encoding.UTF8.GetBytes(expected);
-        return expected.Length > 0 && CryptographicOperations.FixedTimeEquals(
-            SHA256.HashData(a), SHA256.HashData(b));
+        Span<byte> run = stackalloc byte[256];
+        int i = 0;
+        while (i < raw.Length)
+        {
+            if (raw[i] != '%')
+            {
+                i++;
+                continue;
+            }
+            int n = 0;
+            while (i < raw.Length && raw[i] == '%')
+            {
+                if (i + 2 >= raw.Length || !char.IsAsciiHexDigit(raw[i + 1]) || !char.IsAsciiHexDigit(raw[i + 2]) || n == run.Length)
+                    return false;
+                run[n++] = (byte)Convert.ToInt32(raw.Substring(i + 1, 2), 16);
+                i += 3;
+            }
+            if (!System.Text.Unicode.Utf8.IsValid(run[..n]))
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>A code to compare requests against, hashed once.</summary>
+    public sealed class Expected(string code)
+    {
+        private readonly byte[] hash = SHA256.HashData(Encoding.UTF8.GetBytes(code));
+
+        /// <summary>Compares in time independent of where the texts differ, so a wrong code teaches nothing.</summary>
+        public bool Matches(string given)
+        {
+            Span<byte> bytes = given.Length <= 256 ? stackalloc byte[given.Length * 3] : new byte[Encoding.UTF8.GetMaxByteCount(given.Length)];
+            int n = Encoding.UTF8.GetBytes(given, bytes);
+            Span<byte> h = stackalloc byte[32];
+            SHA256.HashData(bytes[..n], h);
+            return hash.Length > 0 && code.Length > 0 && CryptographicOperations.FixedTimeEquals(h, hash);
+        }
     }
 }

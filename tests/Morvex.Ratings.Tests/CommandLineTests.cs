@@ -30,6 +30,8 @@ public sealed class CommandLineTests
     [InlineData("--urls=http://127.0.0.1:5000 --Ratings:WriteCode=w --ratings:readcode r")]
     [InlineData("/environment Development --ConnectionStrings:Ratings=Host=db --Logging:LogLevel:Default=Warning")]
     [InlineData("Ratings:Sqlite=x.db --contentRoot /srv/ratings")]
+    [InlineData("--backup /srv/backup.db --Ratings:Sqlite=x.db")]
+    [InlineData("--backup=/srv/backup.db")]
     public void The_settings_of_the_service_and_its_host_pass_to_the_host(string line)
     {
         var error = new StringWriter();

@@ -82,4 +82,35 @@ public sealed class ProgramTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData("busy")]
+    [InlineData("not a url")]
+    public async Task An_address_it_cannot_take_ends_the_program_with_one_line_and_exit_code_1(string kind)
+    {
+        string folder = Directory.CreateTempSubdirectory("morvex-ratings-").FullName;
+        using var holder = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        holder.Start();
+        string url = kind == "busy" ? "http://127.0.0.1:" + ((IPEndPoint)holder.LocalEndpoint).Port : "http//127.0.0.1:-3";
+        using var p = Start(folder, new() { ["Ratings__ReadCode"] = "envRead", ["Ratings__WriteCode"] = "envWrite" }, "--urls", url);
+        try
+        {
+            using var cts = new CancellationTokenSource(Bound);
+            var output = p.StandardOutput.ReadToEndAsync(cts.Token);
+            string error = await p.StandardError.ReadToEndAsync(cts.Token);
+            await p.WaitForExitAsync(cts.Token);
+            Assert.Equal(1, p.ExitCode);
+            Assert.DoesNotContain("   at ", await output + error, StringComparison.Ordinal);
+            var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Single(lines);
+            Assert.StartsWith("The ratings service cannot start: ", lines[0], StringComparison.Ordinal);
+            Assert.DoesNotContain("envRead", error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            if (!p.HasExited)
+                p.Kill();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

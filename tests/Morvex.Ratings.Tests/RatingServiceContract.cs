@@ -131,13 +131,87 @@ public abstract partial class RatingServiceContract
     }
 
     [SkippableFact]
-    public async Task A_lands_first_vote_counts_from_nothing_whatever_a_report_stored_under_its_name()
+    public async Task A_lands_first_vote_counts_from_nothing_whatever_an_older_release_stored_under_its_name()
     {
         await using var s = await StartAsync();
-        await s.Get(W + "/add-pipe/W1L7/50/60/v18");
-        Assert.StartsWith("W1L7|50|60|v18|", await s.Read("W1L7"), StringComparison.Ordinal);
+        // What a report could store under a land's name before such reports were refused: a forged tally.
+        await s.db.ScalarAsync("INSERT INTO entries (name, score, seconds, text, date) VALUES ('W1L7', 1000, 1000, 'x', '2026-01-01T00:00:00Z')");
+        Assert.Equal("", await s.Read("W1L7"));
         await s.Post(W + "/vote/W1L7/1234567/-1");
+        Assert.StartsWith("W1L7|-1|1||", await s.Read("W1L7"), StringComparison.Ordinal);
         Assert.Equal("0% of users liked this map (1 votes)", Vote.voteline(Vote.parse(await s.Read("W1L7"))));
+    }
+
+    [SkippableTheory]
+    [InlineData("W6L3")]
+    [InlineData("W1L0")]
+    [InlineData("W12L345")]
+    public async Task A_report_under_a_lands_name_is_refused_before_and_after_its_first_vote(string land)
+    {
+        await using var s = await StartAsync();
+        Assert.Equal(HttpStatusCode.Conflict, (await s.Get(W + "/add-pipe/" + land + "/1000/1000/x")).status);
+        Assert.Equal("", await s.Read(land));
+        await s.Post(W + "/vote/" + land + "/1234567/+1");
+        Assert.Equal(HttpStatusCode.Conflict, (await s.Get(W + "/add-pipe/" + land + "/1000/1000/x")).status);
+        Assert.StartsWith(land + "|1|1||", await s.Read(land), StringComparison.Ordinal);
+    }
+
+    [SkippableTheory]
+    [InlineData("4455667")]
+    [InlineData("W1")]
+    [InlineData("WL3")]
+    [InlineData("W1L")]
+    [InlineData("w1l3")]
+    [InlineData("W1LL3")]
+    public async Task A_vote_on_anything_but_a_land_is_refused_and_leaves_the_report(string name)
+    {
+        await using var s = await StartAsync();
+        Assert.Equal((HttpStatusCode.OK, ""), await s.Get(W + "/add-pipe/" + name + "/125/40/v18"));
+        Assert.Equal(HttpStatusCode.BadRequest, (await s.Post(W + "/vote/" + name + "/1234567/+1")).status);
+        Assert.StartsWith(name + "|125|40|v18|", await s.Read(name), StringComparison.Ordinal);
+        // The player's next report still replaces the last one.
+        Assert.Equal((HttpStatusCode.OK, ""), await s.Get(W + "/add-pipe/" + name + "/130/41/v18"));
+        Assert.StartsWith(name + "|130|41|v18|", await s.Read(name), StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public async Task The_schema_is_versioned_and_a_database_of_a_newer_version_is_refused_with_a_message()
+    {
+        var db = await NewDatabaseAsync();
+        await using (db)
+        {
+            await using (var first = await RunningService.StartAsync(db.settings))
+                (await first.client.PostAsync(W + "/vote/W1L4/1234567/+1", null)).Dispose();
+            long known = Convert.ToInt64(await db.ScalarAsync("SELECT MAX(version) FROM schema_version"), System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(known >= 1);
+            Assert.Equal(known, Convert.ToInt64(await db.ScalarAsync("SELECT COUNT(*) FROM schema_version"), System.Globalization.CultureInfo.InvariantCulture));
+
+            await db.ScalarAsync("INSERT INTO schema_version (version, applied) VALUES (" + (known + 1) + ", '2027-01-01T00:00:00Z')");
+            var e = await Assert.ThrowsAsync<SchemaTooNewException>(async () => await RunningService.StartAsync(db.settings));
+            Assert.Contains("version " + (known + 1), e.Message, StringComparison.Ordinal);
+            // Refused, not changed: the votes are still there for the newer release.
+            Assert.Equal(1L, Convert.ToInt64(await db.ScalarAsync("SELECT COUNT(*) FROM votes"), System.Globalization.CultureInfo.InvariantCulture));
+        }
+    }
+
+    [SkippableFact]
+    public async Task A_database_from_before_schema_versions_is_brought_up_to_date_and_keeps_its_votes()
+    {
+        var db = await NewDatabaseAsync();
+        await using (db)
+        {
+            // The tables as the first releases made them, with no version anywhere.
+            await db.ScalarAsync("CREATE TABLE entries (name text NOT NULL PRIMARY KEY, score integer NOT NULL, seconds integer NOT NULL, "
+                + "text text NOT NULL, date text NOT NULL, tally integer NOT NULL DEFAULT 0)");
+            await db.ScalarAsync("CREATE TABLE votes (entry text NOT NULL, player text NOT NULL, value integer NOT NULL CHECK (value IN (-1, 1)), "
+                + "PRIMARY KEY (entry, player))");
+            await db.ScalarAsync("INSERT INTO entries VALUES ('W2L1', 1, 1, '', '2026-01-01T00:00:00Z', 1)");
+            await db.ScalarAsync("INSERT INTO votes VALUES ('W2L1', '1234567', 1)");
+            await using var s = await RunningService.StartAsync(db.settings);
+            using var vote = await s.client.PostAsync(W + "/vote/W2L1/7654321/+1", null);
+            Assert.StartsWith("W2L1|2|2|", await vote.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+            Assert.True(Convert.ToInt64(await db.ScalarAsync("SELECT MAX(version) FROM schema_version"), System.Globalization.CultureInfo.InvariantCulture) >= 1);
+        }
     }
 
     [SkippableFact]
@@ -176,6 +250,9 @@ public abstract partial class RatingServiceContract
         { "POST", W + "/vote/W1L0/44%2555667/+1" },
         { "POST", W + "/vote/W1L0%3B/4455667/-1" },
         { "POST", W + "/vote/" + new string('W', 33) + "/4455667/-1" },
+        { "GET", W + "/add-pipe/4455667/1/2/a%FFb" },
+        { "GET", W + "/add-pipe/4455667/1/2/a%C3b" },
+        { "GET", W + "/add-pipe/4455667/1/2/%ED%A0%80" },
     };
 
     [SkippableTheory]

@@ -14,18 +14,40 @@ public sealed class TestDatabase : IAsyncDisposable
 
     /// <summary>The service's settings that point it at this database.</summary>
     public readonly string[] settings;
+    /// <summary>The SQLite file, or null on PostgreSQL.</summary>
+    public readonly string? sqliteFile;
     private readonly Func<ValueTask> drop;
+    private readonly Func<string, Task<object?>> scalar;
 
-    private TestDatabase(string[] settings, Func<ValueTask> drop)
+    private TestDatabase(string[] settings, string? sqliteFile, Func<string, Task<object?>> scalar, Func<ValueTask> drop)
     {
         this.settings = settings;
+        this.sqliteFile = sqliteFile;
+        this.scalar = scalar;
         this.drop = drop;
     }
+
+    /// <summary>Runs the project's own SQL straight on the database, as an older release or an operator would.</summary>
+    public Task<object?> ScalarAsync(string sql) => scalar(sql);
 
     public static TestDatabase Sqlite()
     {
         string folder = Directory.CreateTempSubdirectory("morvex-ratings-").FullName;
-        return new TestDatabase(new[] { "--ConnectionStrings:Ratings=", "--Ratings:Sqlite=" + Path.Combine(folder, "data", "ratings.db") }, () =>
+        return Sqlite(Path.Combine(folder, "data", "ratings.db"), folder);
+    }
+
+    /// <summary>A SQLite database in the given file; the folder goes with it.</summary>
+    public static TestDatabase Sqlite(string file, string folder)
+    {
+        return new TestDatabase(new[] { "--ConnectionStrings:Ratings=", "--Ratings:Sqlite=" + file }, file, async sql =>
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            await using var conn = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Pooling = false }.ToString());
+            await conn.OpenAsync();
+            await using var cmd = conn.CreateCommand();
+            cmd.CommandText = sql;
+            return await cmd.ExecuteScalarAsync();
+        }, () =>
         {
             SqliteConnection.ClearAllPools();
             try
@@ -53,7 +75,13 @@ public sealed class TestDatabase : IAsyncDisposable
         string schema = "t" + Guid.NewGuid().ToString("N");
         await Execute(admin!, "CREATE SCHEMA " + schema);
         string cs = new NpgsqlConnectionStringBuilder(admin) { SearchPath = schema }.ConnectionString;
-        return new TestDatabase(new[] { "--ConnectionStrings:Ratings=" + cs }, async () =>
+        return new TestDatabase(new[] { "--ConnectionStrings:Ratings=" + cs }, null, async sql =>
+        {
+            await using var conn = new NpgsqlConnection(cs);
+            await conn.OpenAsync();
+            await using var cmd = new NpgsqlCommand(sql, conn);
+            return await cmd.ExecuteScalarAsync();
+        }, async () =>
         {
             NpgsqlConnection.ClearAllPools();
             await Execute(admin!, "DROP SCHEMA " + schema + " CASCADE");

@@ -1,6 +1,4 @@
 -- One row per entry: a land's tally of votes (tally = 1), or a player's usage report.
--- Write-ahead logging lets readers go on while one writer commits.
-PRAGMA journal_mode = WAL;
 
 CREATE TABLE IF NOT EXISTS entries (
     name TEXT NOT NULL PRIMARY KEY,

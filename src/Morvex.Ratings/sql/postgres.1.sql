@@ -1,6 +1,3 @@
--- Instances behind one load balancer may start together: only one creates the tables.
-SELECT pg_advisory_xact_lock(7461301);
-
 -- One row per entry: a land's tally of votes (tally = 1), or a player's usage report.
 CREATE TABLE IF NOT EXISTS entries (
     name text NOT NULL PRIMARY KEY,
