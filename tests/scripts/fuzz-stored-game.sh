@@ -6,7 +6,7 @@
 # pass its own next load; the ones that do not are listed in /tmp/morvex-fuzz.txt.
 set -e
 cd "$(dirname "$0")/../.."
-export MORVEX_FUZZ_CASES="${1:-5000}" MORVEX_FUZZ_SEED="${2:-1}" MORVEX_FUZZ_REPORT=/tmp/morvex-fuzz.txt
+export MORVEX_FUZZ_CASES="${1:-5000}" MORVEX_FUZZ_SEED="${2:-1}" MORVEX_FUZZ_REPORT="${MORVEX_FUZZ_REPORT:-/tmp/morvex-fuzz.txt}"
 rc=0
 dotnet test tests/Morvex.Tests --filter "FullyQualifiedName~StoredGameFuzzTests" --logger "console;verbosity=normal" || rc=$?
 refused=$(grep -c "its own store\|stored a value its load refuses" "$MORVEX_FUZZ_REPORT" || true)
