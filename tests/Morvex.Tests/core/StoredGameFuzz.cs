@@ -74,7 +74,7 @@ internal static class StoredGameFuzz
     private static string EdgeArrow(Store s, Random rnd)
     {
         int n = s.GetInt("olbosiz"), u = s.GetInt("olumode"), a = n * n;
-        if (n < 1 || u < Main.player0)
+        if (n is < 1 or > 1024 || u < Main.player0)
             return "no board for an edge arrow";
         int side = rnd.Next(4), along = rnd.Next(n);
         var (x, y, d) = side switch
@@ -110,7 +110,7 @@ internal static class StoredGameFuzz
     {
         int n = s.GetInt("olbosiz"), u = s.GetInt("olumode");
         var id = Layer(s, "olid");
-        if (n < 1 || id.Length < n * n)
+        if (n is < 1 or > 1024 || id.Length < n * n)
             return "no board for a terrain value";
         var terrain = Enumerable.Range(0, n * n).Where(k => id[k] is >= 1 and <= 9).ToArray();
         // Mostly where the player can reach it: beside the human's land, in sight.
