@@ -97,7 +97,10 @@ public sealed class FileSettingsStore : MemorySettingsStore
         var doc = new Document { ints = new(ints), strings = new(strings) };
         byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(doc, WriteOptions);
         string temp = path + ".tmp";
-        using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        // Whatever a crash or a hand left under the temporary name goes first: a pipe there would be waited on.
+        if (File.Exists(temp))
+            File.Delete(temp);
+        using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
         {
             fs.Write(bytes);
             fs.Flush(flushToDisk: true);
