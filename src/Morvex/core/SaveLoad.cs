@@ -425,7 +425,7 @@ public sealed partial class Main
 
     /// <summary>Whether the arrow of (x, y) in direction d leads to a cell on a board of side n.</summary>
     public static bool arrowonboard(int x, int y, int d, int n) =>
-        d == 0 || (d <= 4 && x + dirToDx[d] is var tx && y + dirToDy[d] is var ty && tx >= 0 && tx < n && ty >= 0 && ty < n);
+        d == 0 || (d is >= 1 and <= 4 && x + dirToDx[d] is var tx && y + dirToDy[d] is var ty && tx >= 0 && tx < n && ty >= 0 && ty < n);
 
     /// <summary>Clears every arrow of the layer that leads off the board; the number cleared.</summary>
     private static int dropoffboardarrows(byte[] layer, int n)
