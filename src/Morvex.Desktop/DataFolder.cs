@@ -79,19 +79,49 @@ public static class DataFolder
     public static void MoveFromOldFolder(string oldFolder, string newFolder, Action<string> report)
     {
         // A relative old folder would be read from wherever the program happens to be started.
-        if (!Path.IsPathRooted(oldFolder) || SamePath(oldFolder, newFolder) || !Directory.Exists(oldFolder))
+        if (!Path.IsPathRooted(oldFolder) || SamePath(oldFolder, newFolder))
             return;
+        bool oldThere = Directory.Exists(oldFolder);
         foreach (string name in MovedFiles)
         {
             string from = Path.Combine(oldFolder, name);
             string to = Path.Combine(newFolder, name);
             try
             {
-                MoveOne(from, to, report);
+                ClearLeftovers(from, to, report);
+                if (oldThere)
+                    MoveOne(from, to, report);
             }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
             {
                 report($"{from} could not be moved to {to} ({ex.Message}); it stays where it is");
+            }
+        }
+    }
+
+    /// <summary>
+    /// The temporary copies of a move that was cut short. While the old file is still there the move starts
+    /// afresh from it, so a copy is removed; one that is all that is left of the file takes its place (a torn
+    /// copy is then treated as any unreadable file is: kept aside, never lost).
+    /// </summary>
+    private static void ClearLeftovers(string from, string to, Action<string> report)
+    {
+        string folder = Path.GetDirectoryName(to)!, prefix = Path.GetFileName(to) + ".moving-";
+        if (!Directory.Exists(folder))
+            return;
+        foreach (string leftover in Directory.EnumerateFiles(folder, prefix + "*"))
+        {
+            if (!Path.GetFileName(leftover)[prefix.Length..].All(char.IsAsciiDigit))
+                continue;
+            if (!File.Exists(to) && !File.Exists(from))
+            {
+                File.Move(leftover, to, overwrite: false);
+                report($"finished the interrupted move of {from}: {leftover} is now {to}");
+            }
+            else
+            {
+                File.Delete(leftover);
+                report($"removed {leftover}, left by an interrupted move");
             }
         }
     }
@@ -114,7 +144,7 @@ public static class DataFolder
         string temporary = to + ".moving-" + Environment.ProcessId;
         try
         {
-            using (var source = File.OpenRead(from))
+            using (var source = BoundedFile.OpenRegular(from))
             using (var target = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 source.CopyTo(target);
@@ -136,7 +166,8 @@ public static class DataFolder
     {
         var fa = new FileInfo(a);
         var fb = new FileInfo(b);
-        return fa.Length == fb.Length && File.ReadAllBytes(a).AsSpan().SequenceEqual(File.ReadAllBytes(b));
+        return fa.Length == fb.Length
+            && BoundedFile.ReadAllBytes(a, fa.Length).AsSpan().SequenceEqual(BoundedFile.ReadAllBytes(b, fb.Length));
     }
 
     private static bool SamePath(string a, string b) =>

@@ -101,7 +101,8 @@ public sealed class DesktopSystemServices : ISystemServices
         string fresh = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
         try
         {
-            File.WriteAllText(file, fresh + "\n");
+            // Replaced, never opened: whatever stands there (a pipe, an unreadable file) must not hold up the start.
+            BoundedFile.Replace(file, System.Text.Encoding.ASCII.GetBytes(fresh + "\n"));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

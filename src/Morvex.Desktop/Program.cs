@@ -66,7 +66,7 @@ public static class Program
             return 1;
         }
 
-        var settings = new FileSettingsStore(data);
+        var settings = new FileSettingsStore(data) { folderLock = folderLock };
         // The game tells of an unreadable file itself; only the bare window has no one else to.
         if (settings.loadError != null && options.empty)
             log.Warn(settings.loadError);

@@ -187,6 +187,7 @@ public sealed partial class BotPlayer
             return false;
         // The neighbours' edges change with the cell, so they are repainted too.
         m.doput(bx, by, umode);
+        m.pbuild(bx, by, 0);
         return true;
     }
 

@@ -132,6 +132,7 @@ public sealed partial class Main
     private void TakeTerrain(int x, int y)
     {
         pid(x, y, umode);
+        pbuild(x, y, 0);
         draw4(x, y, umode);
         Gpnosols(x, y, 0);
         rdfx = x;

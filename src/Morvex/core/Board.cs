@@ -91,7 +91,8 @@ public sealed partial class Main
     public int ggold(int x, int y) => gold[Cell(x, y)];
     public void pgold(int x, int y, int i) => gold[Cell(x, y)] = i;
     public int gdir(int x, int y) => dir[Cell(x, y)];
-    public void pdir(int x, int y, int i) => dir[Cell(x, y)] = (byte)i;
+    /// <summary>Sets the cell's arrow; one that would lead off the board is none.</summary>
+    public void pdir(int x, int y, int i) => dir[Cell(x, y)] = (byte)(arrowonboard(x, y, i, bosiz) ? i : 0);
     public bool gfow(int x, int y) => fow[Cell(x, y)];
     public void pfow(int x, int y, bool b) => fow[Cell(x, y)] = b;
     public int gmovon(int x, int y) => movon![Cell(x, y)];

@@ -14,6 +14,7 @@ public sealed partial class Main
     /// <summary>The lasting notice while progress cannot be saved; the message at the failure says the rest.</summary>
     public const string savefailurenotice = "Progress cannot be saved right now.";
     public const string savefailuremessage = "Progress cannot be saved right now.\nThe game keeps it and saves it as soon as it can.";
+    public const string foldertakenmessage = "Another copy of Morvex now uses this data folder.\nThis game goes on here but cannot be saved.";
 
     private readonly GuiStyle savefailurestyle = new()
     {
@@ -33,7 +34,7 @@ public sealed partial class Main
             if (savefailure == null)
             {
                 host.log.Error("the settings could not be saved (" + ex.GetType().Name + ": " + ex.Message + "); trying again later");
-                setmsg(24, "<color=red>" + savefailuremessage + "</color>", 0, -1, 0);
+                setmsg(24, "<color=red>" + (ex is FolderTakenException ? foldertakenmessage : savefailuremessage) + "</color>", 0, -1, 0);
             }
             savefailure = ex.Message;
             return false;

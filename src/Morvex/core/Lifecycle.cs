@@ -309,6 +309,8 @@ public sealed partial class Main
         gameover = true;
         menumode = 12;
         umode = 0;
+        // Stored at once, as a victory is: a crash before the next store must not bring the lost game back.
+        savegame();
     }
 
     public void leaveroom()

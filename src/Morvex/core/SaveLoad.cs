@@ -34,6 +34,7 @@ public sealed partial class Main
     {
         var s = host.settings;
         int a = bosiz * bosiz;
+        holdtoloadable();
         s.SetString(ol + "mapname", mapname);
         s.SetInt(ol + "focx", focx);
         s.SetInt(ol + "focy", focy);
@@ -66,6 +67,39 @@ public sealed partial class Main
             s.SetString(ol + "movon2", Base64.Encode(Pack16(underway, a)));
         s.SetInt("movesiz", movesiz);
         s.SetInt("ordersiz", ordersiz);
+    }
+
+    /// <summary>
+    /// Holds the board to what the load takes back, just before it is written: a value the next load refused
+    /// would cost the stored game for good. Nothing the game does leaves such a value; should a fault leave one,
+    /// it is stored as nothing and the log says where.
+    /// </summary>
+    private void holdtoloadable()
+    {
+        int n = bosiz, repaired = 0;
+        string? first = null;
+        for (int x = 0; x < n; x++)
+        {
+            for (int y = 0; y < n; y++)
+            {
+                int k = y + x * n;
+                if (!buildfits(id[k], build[k]))
+                {
+                    first ??= "build " + build[k] + " on id " + id[k] + " at cell " + x + "," + y;
+                    build[k] = 0;
+                    repaired++;
+                }
+                if (!arrowonboard(x, y, dir[k], n))
+                {
+                    first ??= "arrow " + dir[k] + " at cell " + x + "," + y;
+                    dir[k] = 0;
+                    repaired++;
+                }
+            }
+        }
+        if (repaired > 0)
+            host.log.Error("the board held " + repaired + " values its load refuses (first " + first + "); they are stored as nothing");
+        gamestep = Math.Clamp(gamestep, 0, maxgamestep);
     }
 
     /// <summary>
@@ -260,6 +294,9 @@ public sealed partial class Main
         // Without a name the land would be chosen afresh, with a size of its own under the stored layers.
         if (numode != 0 && (nmapname.Length == 0 || nmapname == "mapname"))
             throw new InvalidDataException(ol + "mapname holds no land's name");
+        // Drawn on every menu frame: a name longer than any the game makes is no land of its own.
+        if (nmapname.Length > longestlandname)
+            throw new InvalidDataException(ol + "mapname holds " + nmapname.Length + " characters, longer than any land's name");
         int ncred = StoredInt(s, ol + "cred", 0), ncred2 = StoredInt(s, ol + "cred2", 0), ncred3 = StoredInt(s, ol + "cred3", 0), ncred4 = StoredInt(s, ol + "cred4", 0);
         int ncred5 = StoredInt(s, ol + "cred5", cred5);
 
@@ -274,6 +311,8 @@ public sealed partial class Main
         int ngamestep = StoredInt(s, ol + "gamestep", 0);
         if (ngamestep < 0)
             throw new InvalidDataException(ol + "gamestep holds " + ngamestep + ", before the first hour");
+        if (ngamestep > maxgamestep)
+            throw new InvalidDataException(ol + "gamestep holds " + ngamestep + ", later than a game reaches");
         int ndifficulty = StoredInt(s, ol + "difficulty", 0);
         if (ndifficulty < 0 || ndifficulty >= difname.Length)
             throw new InvalidDataException(ol + "difficulty holds " + ndifficulty + ", not a difficulty");
@@ -284,6 +323,9 @@ public sealed partial class Main
         CheckCodes(ndir, ol + "dir", n, static v => v <= 4);
         byte[] nid = ReadLayer(s, ol + "id", a);
         CheckCodes(nid, ol + "id", n, isidcode);
+        // An arrow over the edge leads nowhere a group could go: none instead, as with a focus off the board.
+        if (dropoffboardarrows(ndir, n) is var dropped and > 0)
+            host.log.Warn(ol + "dir holds " + dropped + " arrows leading off the board; they are dropped");
         int[] nnosols = s.HasKey("nosolsint") ? Unpack16(ReadLayer(s, "nosolsint", 2 * a), a) : new int[a];
 
         errorcode = "1.6";
@@ -291,9 +333,8 @@ public sealed partial class Main
         byte[] nbuild = ReadLayer(s, ol + "build", a);
         for (int k = 0; k < a; k++)
         {
-            // On land a building code, on water the colour whose ships are there.
             int b = nbuild[k];
-            if (nid[k] >= player0 ? !isbuildcode(b) : b >= maxid)
+            if (!buildfits(nid[k], b))
                 throw new InvalidDataException(ol + "build holds " + b + " at cell " + k / n + "," + k % n + ", which the game cannot hold there");
         }
         byte[] nnoord = ReadLayer(s, ol + "noord", a);
@@ -365,6 +406,40 @@ public sealed partial class Main
     /// <summary>The codes of the id layer: water, the terrains, the fifteen colours.</summary>
     private static bool isidcode(int v) => v is water or forest or mountain or goldmountain or manamountain
         || (v >= player0 && v < player0 + noplayers);
+
+    /// <summary>
+    /// What the build layer of a cell with this id can hold: on land a building code, on water the colour whose
+    /// ships are there, on forest and rock nothing (it would come back as land holding it once they are cleared).
+    /// </summary>
+    private static bool buildfits(int idcode, int b) =>
+        idcode >= player0 ? isbuildcode(b) : idcode == water ? b < maxid : b == 0;
+
+    /// <summary>The longest land name the game makes: a world's land, or a land of its own ("map" and five digits).</summary>
+    public static readonly int longestlandname = Math.Max(WorldMap.allolnames.Max(name => name.Length), "map99999".Length);
+
+    /// <summary>
+    /// The latest production tick a game keeps counting to, far beyond any game played (over 500 years of
+    /// game time) and far enough from the largest int that the day and hour sums never wrap.
+    /// </summary>
+    public const int maxgamestep = 1 << 30;
+
+    /// <summary>Whether the arrow of (x, y) in direction d leads to a cell on a board of side n.</summary>
+    public static bool arrowonboard(int x, int y, int d, int n) =>
+        d == 0 || (d is >= 1 and <= 4 && x + dirToDx[d] is var tx && y + dirToDy[d] is var ty && tx >= 0 && tx < n && ty >= 0 && ty < n);
+
+    /// <summary>Clears every arrow of the layer that leads off the board; the number cleared.</summary>
+    private static int dropoffboardarrows(byte[] layer, int n)
+    {
+        int dropped = 0;
+        for (int x = 0; x < n; x++)
+            for (int y = 0; y < n; y++)
+                if (!arrowonboard(x, y, layer[y + x * n], n))
+                {
+                    layer[y + x * n] = 0;
+                    dropped++;
+                }
+        return dropped;
+    }
 
     /// <summary>The building and site codes a land cell can carry (0 = nothing).</summary>
     private static bool isbuildcode(int v) => v is 0 or castle or goldmine or wall or landmine or shipyard or botbase

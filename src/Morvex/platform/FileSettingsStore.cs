@@ -28,6 +28,9 @@ public sealed class FileSettingsStore : MemorySettingsStore
     private readonly string path;
     private bool dirty;
 
+    /// <summary>The lock this program holds on the folder; kept, or taken again, before every write.</summary>
+    public FolderLock? folderLock { get; init; }
+
     /// <summary>Test seam: runs after the temporary file is complete and before the rename.</summary>
     internal Action<string>? beforeRename;
 
@@ -94,10 +97,18 @@ public sealed class FileSettingsStore : MemorySettingsStore
     {
         if (!dirty || readOnly)
             return;
+        // A folder removed while the program runs is made again, and locked again, before the write.
+        if (folderLock != null)
+            folderLock.Keep();
+        else
+            Directory.CreateDirectory(folder);
         var doc = new Document { ints = new(ints), strings = new(strings) };
         byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(doc, WriteOptions);
         string temp = path + ".tmp";
-        using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        // Whatever a crash or a hand left under the temporary name goes first: a pipe there would be waited on.
+        if (File.Exists(temp))
+            File.Delete(temp);
+        using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
         {
             fs.Write(bytes);
             fs.Flush(flushToDisk: true);

@@ -15,5 +15,5 @@ public sealed class Checker : Component
 
     public override void Start() => InvokeRepeating("check", 5f, 5f);
 
-    public void check() => m.totsecsplayed += 5;
+    public void check() => m.totsecsplayed = Main.held(m.totsecsplayed, 5);
 }

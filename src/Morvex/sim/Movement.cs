@@ -143,9 +143,12 @@ public sealed partial class Main
         if (!(gid(x, y) == umode || (gid(x, y) == 0 && gbuild(x, y) == umode)))
             return;
         int d = gdir(x, y);
-        if (d == 0)
+        if (d is < 1 or > 4)
             return;
-        startmove(x + dirToDx[d], y + dirToDy[d], x, y, umode, Math.Min(siz, gnosols(x, y)));
+        int tx = x + dirToDx[d], ty = y + dirToDy[d];
+        if (!isonmap(tx, ty))
+            return;
+        startmove(tx, ty, x, y, umode, Math.Min(siz, gnosols(x, y)));
     }
 
     /// <summary>Trims group i's figures to its count; a group left with none is dropped.</summary>

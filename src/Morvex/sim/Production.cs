@@ -30,26 +30,28 @@ public sealed partial class Main
 
     private void productiontick()
     {
-        cred += 4;
-        cred2 += 4;
-        cred3 += 4;
-        cred4 += 4;
-        cred5 += 2;
+        cred = held(cred, 4);
+        cred2 = held(cred2, 4);
+        cred3 = held(cred3, 4);
+        cred4 = held(cred4, 4);
+        cred5 = held(cred5, 2);
         for (int i = 0; i < maxid; i++)
         {
             var bot = allbots[i];
             if (bot == null)
                 continue;
-            bot.cred += 4;
-            bot.cred2 += 4;
-            bot.cred3 += 4;
-            bot.cred4 += 4;
-            bot.cred5 += 2;
+            bot.cred = held(bot.cred, 4);
+            bot.cred2 = held(bot.cred2, 4);
+            bot.cred3 = held(bot.cred3, 4);
+            bot.cred4 = held(bot.cred4, 4);
+            bot.cred5 = held(bot.cred5, 2);
         }
         nogoldmines = nofarms = nowoodcamps = nomanamines = 4;
         nostonemines = 0;
-        gamestep++;
-        privgs++;
+        // The clock stops at the last tick a store keeps rather than wrap to a time before the game began.
+        if (gamestep < maxgamestep)
+            gamestep++;
+        privgs = (privgs + 1) & 1;
 
         int size = bosiz;
         for (int x = 0; x < size; x++)
@@ -129,6 +131,9 @@ public sealed partial class Main
             countsoldiers();
     }
 
+    /// <summary>A stock grown by an amount, held at the largest int: income every tick must never wrap it to a debt.</summary>
+    public static int held(int stock, int amount) => (int)Math.Clamp((long)stock + amount, int.MinValue, int.MaxValue);
+
     /// <summary>Pays resource kind r (1 gold .. 5 stones) to the site's owner: the human or an opponent.</summary>
     private void pay(int o, int r, int amount)
     {
@@ -136,22 +141,22 @@ public sealed partial class Main
         {
             switch (r)
             {
-                case 1: cred += amount; nogoldmines += amount; break;
-                case 2: cred2 += amount; nofarms += amount; break;
-                case 3: cred3 += amount; nomanamines += amount; break;
-                case 4: cred4 += amount; nowoodcamps += amount; break;
-                default: cred5 += amount; nostonemines += amount; break;
+                case 1: cred = held(cred, amount); nogoldmines += amount; break;
+                case 2: cred2 = held(cred2, amount); nofarms += amount; break;
+                case 3: cred3 = held(cred3, amount); nomanamines += amount; break;
+                case 4: cred4 = held(cred4, amount); nowoodcamps += amount; break;
+                default: cred5 = held(cred5, amount); nostonemines += amount; break;
             }
         }
         if (isbot(o) && allbots[o] is { } bot)
         {
             switch (r)
             {
-                case 1: bot.cred += amount; break;
-                case 2: bot.cred2 += amount; break;
-                case 3: bot.cred3 += amount; break;
-                case 4: bot.cred4 += amount; break;
-                default: bot.cred5 += amount; break;
+                case 1: bot.cred = held(bot.cred, amount); break;
+                case 2: bot.cred2 = held(bot.cred2, amount); break;
+                case 3: bot.cred3 = held(bot.cred3, amount); break;
+                case 4: bot.cred4 = held(bot.cred4, amount); break;
+                default: bot.cred5 = held(bot.cred5, amount); break;
             }
         }
     }

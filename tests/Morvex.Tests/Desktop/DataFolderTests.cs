@@ -141,6 +141,50 @@ public class DataFolderTests
     }
 
     [Fact]
+    public void The_temporary_copy_of_an_interrupted_move_is_removed_on_the_next_start_once_the_move_is_made()
+    {
+        using var f = new TwoFolders();
+        File.WriteAllText(f.Old("settings.json"), "{\"format\":1,\"strings\":{\"playername\":\"Ann\"}}");
+        File.WriteAllText(f.New("settings.json.moving-4242"), "{\"form");
+        File.WriteAllText(f.Old("config.json"), "{}");
+        File.WriteAllText(f.New("config.json.moving-77"), "{");
+
+        f.Move();
+
+        Assert.Equal("{\"format\":1,\"strings\":{\"playername\":\"Ann\"}}", File.ReadAllText(f.New("settings.json")));
+        Assert.Equal("{}", File.ReadAllText(f.New("config.json")));
+        Assert.Equal(["config.json", "settings.json"], Directory.GetFiles(f.fresh).Select(Path.GetFileName).Order());
+        Assert.Contains(f.notes, n => n.Contains("removed " + f.New("config.json.moving-77")));
+    }
+
+    [Fact]
+    public void A_temporary_copy_that_is_all_that_is_left_of_the_file_takes_its_place_even_without_the_old_folder()
+    {
+        using var f = new TwoFolders();
+        File.WriteAllText(f.New("settings.json.moving-4242"), "{\"format\":1,\"ints\":{\"gameswon3\":4}}");
+        Directory.Delete(f.old);
+
+        f.Move();
+
+        Assert.Equal(4, new FileSettingsStore(f.fresh).GetInt("gameswon3"));
+        Assert.Equal(["settings.json"], Directory.GetFiles(f.fresh).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_temporary_copy_beside_the_file_already_in_use_is_removed_and_the_file_kept()
+    {
+        using var f = new TwoFolders();
+        File.WriteAllText(f.New("settings.json"), "{\"format\":1,\"ints\":{\"gameswon3\":5}}");
+        File.WriteAllText(f.New("settings.json.moving-9"), "{\"format\":1,\"ints\":{\"gameswon3\":1}}");
+        File.WriteAllText(f.New("settings.json.moving-notes"), "kept: not a copy of ours");
+
+        f.Move();
+
+        Assert.Equal(5, new FileSettingsStore(f.fresh).GetInt("gameswon3"));
+        Assert.Equal(["settings.json", "settings.json.moving-notes"], Directory.GetFiles(f.fresh).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
     public void An_old_file_that_differs_from_the_one_in_use_is_neither_copied_over_it_nor_deleted()
     {
         using var f = new TwoFolders();

@@ -59,6 +59,85 @@ public class KeepingTests
         e.GameSeconds(30f);
     }
 
+    /// <summary>Opens a screen over the running game as the player does.</summary>
+    private static void OpenOver(GameDriver d, string screen)
+    {
+        var m = d.main;
+        if (screen == "build menu")
+        {
+            m.selx = m.xbeg;
+            m.sely = m.ybeg;
+            m.openbuildmen();
+            d.Frame();
+        }
+        else
+        {
+            d.Press(screen);
+        }
+        Assert.True(m.showmenu, screen + " did not open");
+    }
+
+    [Theory]
+    [InlineData("Battle\nLog")]
+    [InlineData("info")]
+    [InlineData("help")]
+    [InlineData("build menu")]
+    public void A_minute_played_behind_a_screen_over_the_board_is_stored(string screen)
+    {
+        var store = new MemorySettingsStore();
+        using var d = StoredGame.Played(store);
+        OpenOver(d, screen);
+        int step = d.main.gamestep;
+
+        d.backend.Seconds(GameKeeper.storeevery + 1f);
+
+        Assert.True(d.main.showmenu);
+        Assert.True(d.main.gamestep > step, "the game did not run behind the screen");
+        Assert.Equal(d.main.mapname, store.GetString("olmapname"));
+        Assert.True(store.GetInt("olgamestep") > step, "the store holds the game from before the screen opened");
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(4f)]
+    public void The_minute_is_the_players_whatever_the_game_speed(float speed)
+    {
+        var store = new MemorySettingsStore();
+        using var d = StoredGame.Played(store);
+        d.host.time.timeScale = speed;
+        // From one minute store to the next.
+        for (int frames = 0; !store.HasKey("olmapname"); frames++)
+        {
+            Assert.True(frames < 24 * 61, "no minute store");
+            d.Frame();
+        }
+        store.DeleteKey("olmapname");
+
+        d.backend.Seconds(GameKeeper.storeevery - 2f);
+        Assert.False(store.HasKey("olmapname"));
+        d.backend.Seconds(3f);
+        Assert.Equal(d.main.mapname, store.GetString("olmapname"));
+    }
+
+    [Fact]
+    public void A_new_game_waiting_for_its_difficulty_is_never_stored()
+    {
+        var store = new MemorySettingsStore();
+        using var d = new GameDriver(new HostOptions { settings = store }, seed: 4);
+        var m = d.main;
+        m.worldmap.metanr = -1;
+        m.bosiz = 24;
+        m.clockTicks = () => 77;
+        m.manualdif = true;
+        m.createroomonserver();
+        d.Frame();
+        Assert.True(m.awaitingdifficulty);
+
+        d.backend.Seconds(2 * GameKeeper.storeevery);
+
+        Assert.NotEqual(m.umode, store.GetInt("olumode", 0));
+    }
+
     [Fact]
     public void Time_on_the_menus_is_not_play_and_stores_nothing()
     {

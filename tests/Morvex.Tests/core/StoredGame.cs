@@ -15,13 +15,13 @@ internal static class StoredGame
         return d;
     }
 
-    /// <summary>A game on a 24-cell land with four bots, played for a while, with 20 soldiers on their way along an arrow.</summary>
-    public static GameDriver Played(MemorySettingsStore store, int seed = 3)
+    /// <summary>A game on a land of the given side (24 cells) with four bots, played for a while, with 20 soldiers on their way along an arrow.</summary>
+    public static GameDriver Played(MemorySettingsStore store, int seed = 3, int size = 24)
     {
         var d = new GameDriver(new HostOptions { settings = store }, seed: seed);
         var m = d.main;
         m.worldmap.metanr = -1;
-        m.bosiz = 24;
+        m.bosiz = size;
         m.clockTicks = () => 4321;
         m.landsel = 2;
         m.manualdif = false;

@@ -31,8 +31,8 @@ public class FaultyTickTests
     {
         using var p = new PlayBoard();
         p.ZoomTo(5, 5);
-        // An arrow code with no picture.
-        p.m.pdir(5, 5, 9);
+        // An arrow code with no picture, written past the setter, which refuses it.
+        p.m.dir[5 + 5 * p.m.bosiz] = 9;
         for (int i = 0; i < 20; i++)
         {
             p.d.backend.Frame();
