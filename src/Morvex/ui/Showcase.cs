@@ -125,6 +125,9 @@ public sealed class Showcase : Component
     // them, workers in the sites, an opponent next door; its soldiers march in once the view stands still.
     private void Board()
     {
+        // The scene reaches two cells to the sides and three up and down; a start cell near the edge moves in.
+        m.xbeg = Math.Clamp(m.xbeg, 2, m.bosiz - 3);
+        m.ybeg = Math.Clamp(m.ybeg, 3, m.bosiz - 4);
         int x0 = m.xbeg, y0 = m.ybeg;
         int foe = 11;
         for (int c = 11; c <= 24; c++)
