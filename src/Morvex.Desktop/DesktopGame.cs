@@ -102,6 +102,7 @@ public sealed class DesktopGame : Game
         base.Initialize();
         buttonEvents = MouseButtonEvents.TryCreate(host.log);
         input.Attach(buttonEvents);
+        input.Attach(SdlPointer.TryCreate(), Window.Handle);
         var sdl = SdlWindow.TryCreate(host.log);
         sdl?.SetIcon(Window.Handle, Morvex.Assets.AppIcon.Paint(64));
         sdl?.SetMinimumSize(Window.Handle, minWidth, minHeight);
@@ -300,6 +301,7 @@ public sealed class DesktopGame : Game
     protected override void UnloadContent()
     {
         input.Attach(null);
+        input.Attach(null, IntPtr.Zero);
         buttonEvents?.Dispose();
         frame?.Dispose();
         textures?.Dispose();
