@@ -52,7 +52,7 @@ public sealed partial class Main
         if (input.GetKeyDown(Key.B))
             togglebattlelog();
         if (input.GetKeyDown(Key.Home) && !showmenu)
-            focusonmycolor(0);
+            gohome();
     }
 
     /// <summary>B opens the log from the board, as its button does, and closes it as its X does.</summary>

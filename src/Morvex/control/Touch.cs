@@ -152,26 +152,23 @@ public sealed partial class Main
 
     public void setmovesiztxt() => movesiztxt = movesiz == sizes.Length - 1 ? "move all" : "move " + sizes[movesiz];
 
-    /// <summary>Centres the view on the human's strongest cell, or on the last one tapped after a won game.</summary>
+    /// <summary>
+    /// Centres the view on the human's strongest cell, or on the last one tapped after a won game, unless that
+    /// one lies in the fog while the human holds land: the view must not open on nothing to see.
+    /// </summary>
     public void focusonmycolor(int gen17)
     {
         fx = fy = -1;
-        if (focx >= 0 && gameswon != 0)
+        if (focx >= 0 && gameswon != 0 && isonmap(focx, focy) && !gfow(focx, focy))
         {
             fx = focx;
             fy = focy;
         }
         else
         {
-            int best = -1;
-            for (int x = 0; x < bosiz; x++)
-                for (int y = 0; y < bosiz; y++)
-                    if (gid(x, y) == umode && gnosols(x, y) > best)
-                    {
-                        best = gnosols(x, y);
-                        fx = x;
-                        fy = y;
-                    }
+            (fx, fy) = strongestcell();
+            if (fx < 0 && focx >= 0 && gameswon != 0)
+                (fx, fy) = (focx, focy);
         }
         if (fx >= 0)
         {
@@ -179,5 +176,30 @@ public sealed partial class Main
             if (focx == -1)
                 Invoke("showarrow", 1f);
         }
+    }
+
+    /// <summary>The way home: always the human's strongest cell, whatever was tapped last.</summary>
+    public void gohome()
+    {
+        (int x, int y) = strongestcell();
+        if (x < 0)
+            return;
+        (fx, fy) = (x, y);
+        zoomin(x, y);
+    }
+
+    /// <summary>The human's cell with the most soldiers, the first found on a tie; (-1, -1) without land.</summary>
+    private (int x, int y) strongestcell()
+    {
+        int best = -1, bx = -1, by = -1;
+        for (int x = 0; x < bosiz; x++)
+            for (int y = 0; y < bosiz; y++)
+                if (gid(x, y) == umode && gnosols(x, y) > best)
+                {
+                    best = gnosols(x, y);
+                    bx = x;
+                    by = y;
+                }
+        return (bx, by);
     }
 }
