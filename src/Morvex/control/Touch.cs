@@ -19,11 +19,18 @@ public sealed partial class Main
     public bool didswipe, didorder, didbuildships;
     public bool devmode;
     private bool pressongui;
+    // Where the right button went down, and whether it has since moved far enough to be a pan.
+    private Vector2 rightpress;
+    private bool rightdragged;
+
+    /// <summary>Pixels a press may wander and still be a click, as a tap may before it becomes a drag.</summary>
+    public const float clickslop = 20f;
 
     /// <summary>Steps 2 to 7 of the frame: the board's answer to the pointer.</summary>
     private void HandleTouch()
     {
         var input = host.input;
+        HandleRightClick();
         // A press that starts on an on-screen control belongs to it until the release, wherever the
         // pointer goes meanwhile: the board neither pans, draws arrows nor takes a tap from it.
         if (input.GetMouseButtonDown(0) && host.gui.hotControl != 0)
@@ -50,7 +57,9 @@ public sealed partial class Main
             {
                 if (zoomedin)
                 {
-                    if (!didscroll)
+                    // The release that ends a swipe ends its arrows: a tap as well would order, open a menu or
+                    // send a second time from the cell it ends on.
+                    if (!didscroll && !diddrawvector)
                     {
                         mousepos = getclickpos();
                         if (isonmap(lastx, lasty))
@@ -97,6 +106,25 @@ public sealed partial class Main
             didscroll = false;
             diddrawvector = false;
         }
+    }
+
+    /// <summary>A right click that did not pan puts away the build menu or the selection, as Escape does.</summary>
+    private void HandleRightClick()
+    {
+        var input = host.input;
+        if (input.GetMouseButtonDown(1))
+        {
+            rightpress = input.mousePosition;
+            rightdragged = false;
+        }
+        if (input.GetMouseButton(1) || input.GetMouseButtonUp(1))
+        {
+            var d = input.mousePosition - rightpress;
+            if (Math.Abs(d.X) > clickslop || Math.Abs(d.Y) > clickslop)
+                rightdragged = true;
+        }
+        if (input.GetMouseButtonUp(1) && !rightdragged && !input.GetMouseButton(0))
+            dismiss();
     }
 
     private void SwipeStep()
