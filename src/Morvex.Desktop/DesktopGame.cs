@@ -83,6 +83,9 @@ public sealed class DesktopGame : Game
 
     public string? profileReport { get; private set; }
 
+    /// <summary>Called after every frame of the game, before it is drawn.</summary>
+    public Action? afterFrame { get; init; }
+
     private volatile bool quitAsked;
 
     /// <summary>Closes the window at the next frame, on the game thread; safe to call from any thread.</summary>
@@ -196,6 +199,7 @@ public sealed class DesktopGame : Game
         SyncScreenSize();
         input.Read(host.input, host.screen, IsActive);
         host.RunFrame((float)gameTime.ElapsedGameTime.TotalSeconds);
+        afterFrame?.Invoke();
         ApplyFrameRate();
         if (host.quitRequested || quitAsked)
             Exit();

@@ -15,6 +15,7 @@ public sealed class LaunchOptions
         "  --empty               run the window without the game (the floor for --profile)\n" +
         "  --show SCREEN         open a screen at once: menu, game, build, info, battlelog, worldmap, landinfo,\n" +
         "                        xp, ranks, help, settings, about, difficulty, victory, defeat (for screenshots)\n" +
+        "  --test-state FILE     after every frame, write what the game shows to FILE (JSON; for the window tests)\n" +
         "  --icon FILE           write the program's icon to FILE (PNG, 256 pixels) and quit\n" +
         "  --help                show this text\n";
 
@@ -32,6 +33,8 @@ public sealed class LaunchOptions
     public bool help;
     /// <summary>A screen to open on the first frame; null for the main menu as a player sees it.</summary>
     public string? show;
+    /// <summary>Where the window tests read the game's state after every frame; null writes nothing.</summary>
+    public string? testState;
 
     /// <summary>Null with a reason when the arguments make no sense.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string error)
@@ -74,6 +77,10 @@ public sealed class LaunchOptions
                     o.show = Value();
                     if (o.show == null || Array.IndexOf(Morvex.Showcase.screens, o.show) < 0)
                     { error = "--show needs one of: " + string.Join(", ", Morvex.Showcase.screens); return null; }
+                    break;
+                case "--test-state":
+                    o.testState = Value();
+                    if (string.IsNullOrWhiteSpace(o.testState)) { error = "--test-state needs a file name"; return null; }
                     break;
                 case "--profile": o.profile = true; break;
                 case "--empty": o.empty = true; break;
