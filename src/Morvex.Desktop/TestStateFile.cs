@@ -65,6 +65,10 @@ public sealed class TestStateFile
         w.WriteNumber("selx", m.selx);
         w.WriteNumber("sely", m.sely);
         w.WriteNumber("timeScale", host.time.timeScale);
+        w.WriteNumber("time", host.time.time);
+        // The minimap's corner, which takes a press while nothing is selected.
+        w.WriteNumber("minimapLeft", screen.panelLeft + (1f - m.minimapsizx) * screen.width);
+        w.WriteNumber("minimapBottom", m.minimapsizy * screen.height);
         w.WriteNumber("gold", m.cred);
         w.WriteNumber("food", m.cred2);
         w.WriteNumber("wood", m.cred4);
