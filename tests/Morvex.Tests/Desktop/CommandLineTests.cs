@@ -15,6 +15,7 @@ public class CommandLineTests
     [InlineData("--screenshot")]
     [InlineData("--show")]
     [InlineData("--show", "nowhere")]
+    [InlineData("--test-state")]
     public void Bad_options_print_the_usage_and_exit_with_2(params string[] args)
     {
         var run = DesktopProgram.Run(args, display: null);
@@ -32,5 +33,6 @@ public class CommandLineTests
         Assert.Equal(0, run.exitCode);
         Assert.Contains("--screenshot FILE", run.stdout);
         Assert.Contains("--show SCREEN", run.stdout);
+        Assert.Contains("--test-state FILE", run.stdout);
     }
 }
