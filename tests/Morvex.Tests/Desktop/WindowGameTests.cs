@@ -25,7 +25,7 @@ public abstract class WindowGameTests(ITestOutputHelper output, int width, int h
         var start = DateTime.UtcNow;
         var player = new TrainingLandPlayer(new WindowHand(p), l => output.WriteLine($"{(DateTime.UtcNow - start).TotalSeconds,5:0} s {l}"));
 
-        bool won = player.Play(600);
+        bool won = player.Play(900);
 
         var s = p.State();
         Assert.True(won, $"not won at {width} x {height} after {player.moves.Count} moves; menu {s.showmenu}/{s.menumode}");

@@ -30,17 +30,17 @@ internal interface IPlayerHand
 }
 
 /// <summary>
-/// Plays a small land to its end with taps and drags: attacks every neighbour it can beat, builds a castle and
-/// trains there, brings soldiers to the front, and clears forest and mountains, or sails, where land is cut off.
+/// Plays a small land to its end with taps and drags: attacks every neighbour it can beat, brings soldiers to
+/// the front, keeps a shipyard building ships, which sail to the fronts beyond the water, and clears forest and
+/// mountains, paid for with soldiers sold, where land is cut off.
 /// </summary>
 internal sealed class TrainingLandPlayer
 {
     private static readonly (int dx, int dy)[] Steps = [(0, 1), (1, 0), (0, -1), (-1, 0)];
-    private const int Castle = 1, Shipyard = 5, Water = 0, Forest = 1, Mountain = 2, GoldMountain = 4, ManaMountain = 6;
+    private const int Shipyard = 5, Water = 0, Forest = 1, Mountain = 2, GoldMountain = 4, ManaMountain = 6;
 
     private readonly IPlayerHand hand;
     private readonly Action<string> note;
-    private bool trainAtFifty;
 
     public TrainingLandPlayer(IPlayerHand hand, Action<string>? note = null)
     {
@@ -126,50 +126,6 @@ internal sealed class TrainingLandPlayer
         // The arrow would forward every later arrival there: a tap on the cell takes it away again.
         if (hand.Look().Own(best.x, best.y))
             hand.TapCell(best.x, best.y);
-        return true;
-    }
-
-    /// <summary>A castle on the strongest cell, and soldiers trained there while the food lasts.</summary>
-    private bool Train(BoardView s)
-    {
-        var castle = Find(s, (x, y) => s.Own(x, y) && s.Build(x, y) == Castle);
-        if (castle == null)
-        {
-            if (s.gold <= 300)
-                return false;
-            var site = Strongest(s, (x, y) => s.Build(x, y) == 0);
-            if (site == null)
-                return false;
-            Select(s, site.Value.x, site.Value.y);
-            hand.TapCell(site.Value.x, site.Value.y);
-            var menu = hand.Look();
-            string? build = menu.buttons.FirstOrDefault(b => b.StartsWith("Castle", StringComparison.Ordinal));
-            if (build == null)
-            {
-                Close(menu);
-                return false;
-            }
-            Log($"castle at {site}");
-            hand.Press(build);
-            return true;
-        }
-        if (s.food < 200)
-            return false;
-        var (cx, cy) = castle.Value;
-        Select(s, cx, cy);
-        if (!trainAtFifty)
-        {
-            for (int i = 0; i < 6 && !hand.Look().buttons.Contains("train 50"); i++)
-            {
-                string? train = hand.Look().buttons.FirstOrDefault(b => b.StartsWith("train ", StringComparison.Ordinal));
-                if (train == null)
-                    break;
-                hand.Press(train);
-            }
-            trainAtFifty = hand.Look().buttons.Contains("train 50");
-        }
-        Log($"train at ({cx}, {cy})");
-        hand.TapCell(cx, cy);
         return true;
     }
 
