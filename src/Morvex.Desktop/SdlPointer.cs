@@ -3,9 +3,10 @@ using System.Runtime.InteropServices;
 namespace Morvex.Desktop;
 
 /// <summary>
-/// The pointer as SDL itself tracks it from its motion events, in the window's pixels. MonoGame's mouse state
-/// is taken from SDL's global pointer, which on X11 stops following while a button is held (the window has
-/// the pointer grabbed then): a drag would stay at its press point until the release.
+/// The pointer as SDL itself tracks it from the window's motion events, in the window's pixels. MonoGame's
+/// mouse state is SDL's global pointer less the window's place, and under X11 that one can stop following
+/// while a button is held (a pointer moved by warping, as xdotool moves it, is never heard of there): a drag
+/// would stay at its press point until the release.
 /// </summary>
 public sealed class SdlPointer
 {

@@ -35,7 +35,7 @@ public sealed class TestStateFile
             File.WriteAllBytes(temporary, buffer.ToArray());
             File.Move(temporary, path, overwrite: true);
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             host.log.Warn($"the test state could not be written: {ex.Message}");
         }
