@@ -83,6 +83,9 @@ public sealed class DesktopGame : Game
 
     public string? profileReport { get; private set; }
 
+    /// <summary>Called after every frame of the game, before it is drawn.</summary>
+    public Action? afterFrame { get; init; }
+
     private volatile bool quitAsked;
 
     /// <summary>Closes the window at the next frame, on the game thread; safe to call from any thread.</summary>
@@ -102,6 +105,7 @@ public sealed class DesktopGame : Game
         base.Initialize();
         buttonEvents = MouseButtonEvents.TryCreate(host.log);
         input.Attach(buttonEvents);
+        input.Attach(SdlPointer.TryCreate(), Window.Handle);
         var sdl = SdlWindow.TryCreate(host.log);
         sdl?.SetIcon(Window.Handle, Morvex.Assets.AppIcon.Paint(64));
         sdl?.SetMinimumSize(Window.Handle, minWidth, minHeight);
@@ -195,6 +199,7 @@ public sealed class DesktopGame : Game
         SyncScreenSize();
         input.Read(host.input, host.screen, IsActive);
         host.RunFrame((float)gameTime.ElapsedGameTime.TotalSeconds);
+        afterFrame?.Invoke();
         ApplyFrameRate();
         if (host.quitRequested || quitAsked)
             Exit();
@@ -300,6 +305,7 @@ public sealed class DesktopGame : Game
     protected override void UnloadContent()
     {
         input.Attach(null);
+        input.Attach(null, IntPtr.Zero);
         buttonEvents?.Dispose();
         frame?.Dispose();
         textures?.Dispose();

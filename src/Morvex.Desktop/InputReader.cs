@@ -39,11 +39,20 @@ public sealed class InputReader
     private readonly HashSet<Key> pressedThisFrame = new();
     private readonly bool[] buttons = new bool[3];
     private MouseButtonEvents? buttonEvents;
+    private SdlPointer? sdlPointer;
+    private IntPtr window;
     private int lastWheel;
     private bool wheelKnown;
 
     /// <summary>Takes presses and releases from the event stream instead of polling them alone.</summary>
     public void Attach(MouseButtonEvents? events) => buttonEvents = events;
+
+    /// <summary>Takes the pointer from SDL's own tracking of the window, which follows a drag; null polls MonoGame's.</summary>
+    public void Attach(SdlPointer? pointer, IntPtr window)
+    {
+        sdlPointer = pointer;
+        this.window = window;
+    }
 
     /// <summary>
     /// Called from the window's key event, between frames, for every press and every auto-repeat: a tap
@@ -64,7 +73,8 @@ public sealed class InputReader
     {
         input.BeginFrame();
         var mouse = Mouse.GetState();
-        input.SetPointer(new System.Numerics.Vector2(mouse.X - screen.panelLeft, screen.height - mouse.Y));
+        var (x, y) = sdlPointer?.Read(window, mouse.X, mouse.Y) ?? (mouse.X, mouse.Y);
+        input.SetPointer(ToColumn(screen, x, y));
         ReadButton(input, 0, mouse.LeftButton == ButtonState.Pressed, active);
         ReadButton(input, 1, mouse.RightButton == ButtonState.Pressed, active);
         ReadButton(input, 2, mouse.MiddleButton == ButtonState.Pressed, active);
@@ -109,6 +119,10 @@ public sealed class InputReader
         typed.Clear();
         input.EmulateTouchFromMouse();
     }
+
+    /// <summary>A window pixel (from the top left) as the game's pointer: from the column's bottom left corner.</summary>
+    public static System.Numerics.Vector2 ToColumn(Screen screen, int x, int y) =>
+        new(x - screen.panelLeft, screen.height - y);
 
     private static bool TryMap(Keys k, out Key key)
     {

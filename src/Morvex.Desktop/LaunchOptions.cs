@@ -28,6 +28,8 @@ public sealed class LaunchOptions
     public string? show;
     /// <summary>Seed of the game's random numbers; null: from the clock.</summary>
     public int? seed;
+    /// <summary>Where the window tests read the game's state after every frame; null writes nothing.</summary>
+    public string? testState;
 
     /// <summary>A run that needs no display of its own: it ends by itself and is looked at through its files.</summary>
     public bool headless => frames > 0 || screenshot != null || show != null;
@@ -59,6 +61,9 @@ public sealed class LaunchOptions
         (o, v) => int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s)
             ? Set(() => o.seed = s)
             : "--seed needs a whole number", testing: true);
+    private static readonly Option<string?> testStateOption = Valued("--test-state", "FILE",
+        "after every frame, write what the game shows to FILE (JSON; for the window tests)",
+        (o, v) => string.IsNullOrWhiteSpace(v) ? "--test-state needs a file name" : Set(() => o.testState = v), testing: true);
     private static readonly Option<bool> emptyOption = Flag("--empty", "run the window without the game (the floor for --profile)", o => o.empty = true, testing: true);
     private static readonly Option<string?> iconOption = Valued("--icon", "FILE",
         "write the program's icon to FILE and quit: .png (256 pixels, or --icon-size), .ico (Windows) or .icns (macOS)",
@@ -72,7 +77,7 @@ public sealed class LaunchOptions
     public int iconSize = 256;
 
     private static readonly Option[] all =
-        [dataDirOption, sizeOption, profileOption, framesOption, screenshotOption, showOption, seedOption, emptyOption, iconOption, iconSizeOption];
+        [dataDirOption, sizeOption, profileOption, framesOption, screenshotOption, showOption, testStateOption, seedOption, emptyOption, iconOption, iconSizeOption];
 
 
     /// <summary>The version of this build, from the git tag it was made at.</summary>

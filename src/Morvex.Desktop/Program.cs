@@ -87,6 +87,7 @@ public static class Program
             dataFolder = data,
             randomSeed = options.seed ?? unchecked((int)DateTime.UtcNow.Ticks),
         });
+        TestStateFile? testState = null;
         if (!options.empty)
         {
             var main = Morvex.Main.Create(host);
@@ -95,9 +96,11 @@ public static class Program
                 main.clockTicks = () => seed;
             if (options.show != null)
                 host.scene.Create("Showcase").AddComponent(new Morvex.Showcase(main, options.show));
+            if (options.testState != null)
+                testState = new TestStateFile(options.testState, host, main);
         }
 
-        using var game = new DesktopGame(host, options, services, measurer);
+        using var game = new DesktopGame(host, options, services, measurer) { afterFrame = testState == null ? null : testState.Write };
         // Ctrl+C, kill, log-out and shutdown (SIGTERM) and a closed terminal (SIGHUP) close the window the ordinary
         // way, on the game thread, so that the quit is heard and the game is stored as on any quit.
         Console.CancelKeyPress += (_, e) =>

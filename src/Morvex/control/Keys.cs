@@ -14,7 +14,8 @@ public sealed partial class Main
         "F12: save a screenshot\n" +
         "F11 or Alt+Enter: full screen\n" +
         "M: sound off and on\n" +
-        "Escape: back to the main menu";
+        "Right click: close a build menu or drop the selection\n" +
+        "Escape: the same; with neither, back to the main menu";
 
     private readonly GuiStyle pausedstyle = new()
     {
@@ -52,7 +53,34 @@ public sealed partial class Main
         if (input.GetKeyDown(Key.B))
             togglebattlelog();
         if (input.GetKeyDown(Key.Home) && !showmenu)
-            focusonmycolor(0);
+            gohome();
+    }
+
+    /// <summary>The screens opened from a cell on the board (and the notices over it) that close back onto it.</summary>
+    private static readonly int[] cellscreens = [8, 14, 22, 23, 36, 37, 39, 40, 41, 42, 47, 48];
+
+    /// <summary>
+    /// Escape and a right click put away what is in hand before anything else: a screen opened from a cell,
+    /// then the selection. False when there was nothing to put away. No press is swallowed by it, unlike a
+    /// screen's own close button.
+    /// </summary>
+    public bool dismiss()
+    {
+        if (!gamerunning)
+            return false;
+        if (showmenu && Array.IndexOf(cellscreens, menumode) >= 0)
+        {
+            showmenu = false;
+            menumode = 0;
+            selx = -1;
+            return true;
+        }
+        if (!showmenu && selx != -1)
+        {
+            selx = -1;
+            return true;
+        }
+        return false;
     }
 
     /// <summary>B opens the log from the board, as its button does, and closes it as its X does.</summary>

@@ -19,11 +19,18 @@ public sealed partial class Main
     public bool didswipe, didorder, didbuildships;
     public bool devmode;
     private bool pressongui;
+    // Where the right button went down, and whether it has since moved far enough to be a pan.
+    private Vector2 rightpress;
+    private bool rightdragged;
+
+    /// <summary>Pixels a press may wander and still be a click, as a tap may before it becomes a drag.</summary>
+    public const float clickslop = 20f;
 
     /// <summary>Steps 2 to 7 of the frame: the board's answer to the pointer.</summary>
     private void HandleTouch()
     {
         var input = host.input;
+        HandleRightClick();
         // A press that starts on an on-screen control belongs to it until the release, wherever the
         // pointer goes meanwhile: the board neither pans, draws arrows nor takes a tap from it.
         if (input.GetMouseButtonDown(0) && host.gui.hotControl != 0)
@@ -50,7 +57,9 @@ public sealed partial class Main
             {
                 if (zoomedin)
                 {
-                    if (!didscroll)
+                    // The release that ends a swipe ends its arrows: a tap as well would order, open a menu or
+                    // send a second time from the cell it ends on.
+                    if (!didscroll && !diddrawvector)
                     {
                         mousepos = getclickpos();
                         if (isonmap(lastx, lasty))
@@ -97,6 +106,25 @@ public sealed partial class Main
             didscroll = false;
             diddrawvector = false;
         }
+    }
+
+    /// <summary>A right click that did not pan puts away the build menu or the selection, as Escape does.</summary>
+    private void HandleRightClick()
+    {
+        var input = host.input;
+        if (input.GetMouseButtonDown(1))
+        {
+            rightpress = input.mousePosition;
+            rightdragged = false;
+        }
+        if (input.GetMouseButton(1) || input.GetMouseButtonUp(1))
+        {
+            var d = input.mousePosition - rightpress;
+            if (Math.Abs(d.X) > clickslop || Math.Abs(d.Y) > clickslop)
+                rightdragged = true;
+        }
+        if (input.GetMouseButtonUp(1) && !rightdragged && !input.GetMouseButton(0))
+            dismiss();
     }
 
     private void SwipeStep()
@@ -152,26 +180,23 @@ public sealed partial class Main
 
     public void setmovesiztxt() => movesiztxt = movesiz == sizes.Length - 1 ? "move all" : "move " + sizes[movesiz];
 
-    /// <summary>Centres the view on the human's strongest cell, or on the last one tapped after a won game.</summary>
+    /// <summary>
+    /// Centres the view on the human's strongest cell, or on the last one tapped after a won game, unless that
+    /// one lies in the fog while the human holds land: the view must not open on nothing to see.
+    /// </summary>
     public void focusonmycolor(int gen17)
     {
         fx = fy = -1;
-        if (focx >= 0 && gameswon != 0)
+        if (focx >= 0 && gameswon != 0 && isonmap(focx, focy) && !gfow(focx, focy))
         {
             fx = focx;
             fy = focy;
         }
         else
         {
-            int best = -1;
-            for (int x = 0; x < bosiz; x++)
-                for (int y = 0; y < bosiz; y++)
-                    if (gid(x, y) == umode && gnosols(x, y) > best)
-                    {
-                        best = gnosols(x, y);
-                        fx = x;
-                        fy = y;
-                    }
+            (fx, fy) = strongestcell();
+            if (fx < 0 && focx >= 0 && gameswon != 0)
+                (fx, fy) = (focx, focy);
         }
         if (fx >= 0)
         {
@@ -179,5 +204,30 @@ public sealed partial class Main
             if (focx == -1)
                 Invoke("showarrow", 1f);
         }
+    }
+
+    /// <summary>The way home: always the human's strongest cell, whatever was tapped last.</summary>
+    public void gohome()
+    {
+        (int x, int y) = strongestcell();
+        if (x < 0)
+            return;
+        (fx, fy) = (x, y);
+        zoomin(x, y);
+    }
+
+    /// <summary>The human's cell with the most soldiers, the first found on a tie; (-1, -1) without land.</summary>
+    private (int x, int y) strongestcell()
+    {
+        int best = -1, bx = -1, by = -1;
+        for (int x = 0; x < bosiz; x++)
+            for (int y = 0; y < bosiz; y++)
+                if (gid(x, y) == umode && gnosols(x, y) > best)
+                {
+                    best = gnosols(x, y);
+                    bx = x;
+                    by = y;
+                }
+        return (bx, by);
     }
 }

@@ -146,10 +146,15 @@ public sealed partial class Main : Component
         try { UpdateTitle(); } catch (Exception ex) { host.Report(ex); }
     }
 
-    /// <summary>Escape leaves a running game for the main menu, as the display's exit does.</summary>
+    /// <summary>
+    /// Escape first closes a screen opened from a cell or drops the selection; with nothing in hand it leaves a
+    /// running game for the main menu, as the display's exit does.
+    /// </summary>
     private void HandleKeys()
     {
         if (!host.input.GetKeyDown(Key.Escape))
+            return;
+        if (dismiss())
             return;
         if (!showmenu && umode != 0)
             exitgame();

@@ -13,7 +13,7 @@ public sealed class HeadlessBackend : IDisposable
     public float frameTime = 1f / 24f;
 
     private Vector2 pointer;
-    private bool buttonDown;
+    private readonly bool[] buttonsDown = new bool[3];
     private readonly List<Touch> scriptedTouches = new();
     private readonly List<(Key key, bool down)> keyEvents = new();
     private readonly List<char> typed = new();
@@ -25,7 +25,9 @@ public sealed class HeadlessBackend : IDisposable
 
     /// <summary>Moves the pointer, in pixels from the bottom-left corner.</summary>
     public void MovePointer(Vector2 position) => pointer = position;
-    public void SetButton(bool down) => buttonDown = down;
+    public void SetButton(bool down) => buttonsDown[0] = down;
+    /// <summary>Button 0 left, 1 right, 2 middle.</summary>
+    public void SetButton(int button, bool down) => buttonsDown[button] = down;
     public void AddWheel(float notches) => wheel += notches;
     public void Key(Key key, bool down) => keyEvents.Add((key, down));
     public void Type(string text) => typed.AddRange(text);
@@ -37,7 +39,8 @@ public sealed class HeadlessBackend : IDisposable
         var input = host.input;
         input.BeginFrame();
         input.SetPointer(pointer);
-        input.SetButton(0, buttonDown);
+        for (int b = 0; b < buttonsDown.Length; b++)
+            input.SetButton(b, buttonsDown[b]);
         if (wheel != 0)
             input.AddWheel(wheel);
         foreach (var (key, down) in keyEvents)

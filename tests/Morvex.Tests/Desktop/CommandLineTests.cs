@@ -18,6 +18,7 @@ public class CommandLineTests
     [InlineData("--show needs one of: menu", "--show")]
     [InlineData("--show needs one of: menu", "--show=nowhere")]
     [InlineData("--seed needs a whole number", "--seed", "x")]
+    [InlineData("--test-state needs a file name", "--test-state")]
     [InlineData("unexpected argument 'play'", "play")]
     public void A_bad_option_is_one_line_on_standard_error_and_exit_code_2(string message, params string[] args)
     {
@@ -42,7 +43,7 @@ public class CommandLineTests
         Assert.True(testing > 0, run.stdout);
         foreach (string player in new[] { "--data-dir <DIR>", "--size <WxH>", "--version" })
             Assert.InRange(run.stdout.IndexOf(player, StringComparison.Ordinal), 0, testing);
-        foreach (string tester in new[] { "--frames <N>", "--screenshot <FILE>", "--show <SCREEN>", "--profile", "--empty", "--icon <FILE>", "--seed <N>" })
+        foreach (string tester in new[] { "--frames <N>", "--screenshot <FILE>", "--show <SCREEN>", "--profile", "--empty", "--icon <FILE>", "--seed <N>", "--test-state <FILE>" })
             Assert.True(run.stdout.IndexOf(tester, StringComparison.Ordinal) > testing, tester);
     }
 

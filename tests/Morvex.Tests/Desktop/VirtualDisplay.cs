@@ -11,6 +11,9 @@ internal sealed class VirtualDisplay : IDisposable
     /// <summary>A display of our own when Xvfb is installed; null on a machine without it.</summary>
     public static VirtualDisplay? TryStart() => Find("Xvfb") == null ? null : new VirtualDisplay();
 
+    /// <summary>A display of this size, so that a window of the same size covers it whole; null without Xvfb.</summary>
+    public static VirtualDisplay? TryStart(int width, int height) => Find("Xvfb") == null ? null : new VirtualDisplay(width, height);
+
     public VirtualDisplay(int width = 540, int height = 960)
     {
         string xvfb = Find("Xvfb") ?? throw new Xunit.Sdk.XunitException(

@@ -32,6 +32,7 @@ internal static class X11
     [DllImport(X)] private static extern int XFree(IntPtr p);
     [DllImport(X)] private static extern nuint XInternAtom(IntPtr d, string name, int onlyIfExists);
     [DllImport(X)] private static extern int XSendEvent(IntPtr d, nuint w, int propagate, nint mask, ref ClientMessageEvent e);
+    [DllImport(X)] private static extern int XWarpPointer(IntPtr d, nuint src, nuint dest, int srcX, int srcY, uint srcWidth, uint srcHeight, int destX, int destY);
     [DllImport(Xtst)] private static extern int XTestFakeMotionEvent(IntPtr d, int screen, int x, int y, nuint delay);
     [DllImport(Xtst)] private static extern int XTestFakeButtonEvent(IntPtr d, uint button, int press, nuint delay);
 
@@ -62,6 +63,43 @@ internal static class X11
         Thread.Sleep(150);
         XTestFakeButtonEvent(d, 1, 0, 0);
     });
+
+    /// <summary>A connection of its own for a test that acts as the player step by step; dispose closes it.</summary>
+    public sealed class Hand : IDisposable
+    {
+        private IntPtr d;
+
+        public Hand(string display)
+        {
+            d = XOpenDisplay(display);
+            if (d == IntPtr.Zero)
+                throw new Xunit.Sdk.XunitException($"Cannot open the X display {display}.");
+        }
+
+        /// <summary>
+        /// The pointer to a screen point (pixels from the top left), warped there as xdotool moves it: the
+        /// window hears of it by its motion events alone.
+        /// </summary>
+        public void Move(int x, int y)
+        {
+            XWarpPointer(d, 0, XDefaultRootWindow(d), 0, 0, 0, 0, x, y);
+            XSync(d, 0);
+        }
+
+        /// <summary>Button 1 left, 2 middle, 3 right, 4 and 5 the wheel's notches up and down.</summary>
+        public void Button(uint button, bool down)
+        {
+            XTestFakeButtonEvent(d, button, down ? 1 : 0, 0);
+            XSync(d, 0);
+        }
+
+        public void Dispose()
+        {
+            if (d != IntPtr.Zero)
+                XCloseDisplay(d);
+            d = IntPtr.Zero;
+        }
+    }
 
     /// <summary>Sends every top-level window the window manager's close request (WM_DELETE_WINDOW).</summary>
     public static int CloseAllWindows(string display)

@@ -150,5 +150,23 @@ public sealed class GameDriver : IDisposable
         Frame();
     }
 
+    /// <summary>Presses another button (1 right, 2 middle) at one screen point, moves in steps, releases at another.</summary>
+    public void DragWith(int button, Vector2 from, Vector2 to, int steps = 8)
+    {
+        backend.MovePointer(from);
+        backend.SetButton(button, true);
+        Frame();
+        for (int i = 1; i <= steps; i++)
+        {
+            backend.MovePointer(Vector2.Lerp(from, to, i / (float)steps));
+            Frame();
+        }
+        backend.SetButton(button, false);
+        Frame();
+    }
+
+    /// <summary>A right click at a screen point: one frame down, one frame up, without moving.</summary>
+    public void RightClick(Vector2 screen) => DragWith(1, screen, screen, steps: 0);
+
     public void Dispose() => backend.Dispose();
 }
