@@ -16,7 +16,6 @@ public class HostOptions
     public ITextMeasurer? measurer;
     public ISettingsStore? settings;
     public ISystemServices? system;
-    /// <summary>Where sound goes.</summary>
     public ISoundOutput? sound;
     public Log? log;
     public string dataFolder = "";
