@@ -17,7 +17,7 @@ public class BotBench
     [GlobalSetup]
     public void Setup()
     {
-        backend = new HeadlessBackend(new HostOptions { randomSeed = 11 });
+        backend = new HeadlessBackend(new HeadlessHostOptions { randomSeed = 11 });
         m = Main.Create(backend.host);
         backend.Frame();
         m.worldmap.metanr = -1;

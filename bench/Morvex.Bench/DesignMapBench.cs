@@ -17,7 +17,7 @@ public class DesignMapBench
     [GlobalSetup]
     public void Setup()
     {
-        backend = new HeadlessBackend(new HostOptions { randomSeed = 1 });
+        backend = new HeadlessBackend(new HeadlessHostOptions { randomSeed = 1 });
         main = Main.Create(backend.host);
         main.bosiz = N;
         main.NewBoardLayers();

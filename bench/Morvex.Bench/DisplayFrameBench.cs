@@ -13,7 +13,7 @@ public class DisplayFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        backend = new HeadlessBackend(new HostOptions { randomSeed = 5 });
+        backend = new HeadlessBackend(new HeadlessHostOptions { randomSeed = 5 });
         m = Main.Create(backend.host);
         backend.Frame();
         m.worldmap.metanr = -1;

@@ -10,7 +10,7 @@ public class EmptyFrameBench
     private Host host = null!;
 
     [GlobalSetup]
-    public void Setup() => host = new Host(new HostOptions());
+    public void Setup() => host = new Host(new HeadlessHostOptions());
 
     [GlobalCleanup]
     public void Cleanup() => host.Dispose();

@@ -43,7 +43,7 @@ public class GuiLabelsBench
     [GlobalSetup]
     public void Setup()
     {
-        host = new Host(new HostOptions());
+        host = new Host(new HeadlessHostOptions());
         labels = host.scene.Create("labels").AddComponent(new Labels { laidOut = laidOut });
         for (int i = 0; i < Count; i++)
             labels.texts[i] = $"<color=#FFCC00>Day {i}</color>: the <color=red>red</color> army took <color=lightblue>cell {i * 7}</color> and lost {i % 13} soldiers";

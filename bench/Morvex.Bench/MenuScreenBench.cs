@@ -16,7 +16,7 @@ public class MenuScreenBench
     [GlobalSetup]
     public void Setup()
     {
-        backend = new HeadlessBackend(new HostOptions { randomSeed = 3, screenWidth = 540, screenHeight = 960 });
+        backend = new HeadlessBackend(new HeadlessHostOptions { randomSeed = 3, screenWidth = 540, screenHeight = 960 });
         main = Main.Create(backend.host);
         backend.Frame();
         main.worldmap.metanr = -1;

@@ -13,7 +13,7 @@ public class SaveLoadBench
     [GlobalSetup]
     public void Setup()
     {
-        backend = new HeadlessBackend(new HostOptions { randomSeed = 11, settings = new MemorySettingsStore() });
+        backend = new HeadlessBackend(new HeadlessHostOptions { randomSeed = 11, settings = new MemorySettingsStore() });
         m = Main.Create(backend.host);
         backend.Frame();
         m.worldmap.metanr = -1;

@@ -29,7 +29,7 @@ public class SchedulerBench
     [GlobalSetup]
     public void Setup()
     {
-        host = new Host(new HostOptions());
+        host = new Host(new HeadlessHostOptions());
         tickers = new Ticker[Owners];
         for (int i = 0; i < Owners; i++)
             tickers[i] = host.scene.Create("ticker" + i).AddComponent(new Ticker());

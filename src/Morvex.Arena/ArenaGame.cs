@@ -26,7 +26,7 @@ public sealed class ArenaGame : IDisposable
     public ArenaGame(GameSetup setup)
     {
         this.setup = setup;
-        backend = new HeadlessBackend(new HostOptions { randomSeed = setup.seed, runGui = setup.gui });
+        backend = new HeadlessBackend(new HeadlessHostOptions { randomSeed = setup.seed, runGui = setup.gui });
         backend.frameTime = frameTime;
         main = Main.Create(backend.host);
         if (setup.check)

@@ -49,7 +49,7 @@ internal sealed class PlayedProgram : IDisposable
         var store = new FileSettingsStore(folder);
         Assert.Equal(Main.player0, store.GetInt("olumode"));
         string map = store.GetString("olmapname");
-        using var d = new GameDriver(new HostOptions { settings = store }, start: false);
+        using var d = new GameDriver(new HeadlessHostOptions { settings = store }, start: false);
         d.main.startupload();
         d.Frame();
         Assert.False(d.main.error, "the stored game did not load: " + d.main.errorcode);

@@ -18,7 +18,7 @@ public sealed class GameDriver : IDisposable
 
     public GameDriver(HostOptions? options = null, int seed = 1, int width = 540, int height = 960, bool start = true)
     {
-        options ??= new HostOptions();
+        options ??= new HeadlessHostOptions();
         options.randomSeed = seed;
         options.screenWidth = width;
         options.screenHeight = height;

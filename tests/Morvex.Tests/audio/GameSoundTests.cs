@@ -334,7 +334,7 @@ public class GameSoundTests
     public void Volumes_and_mute_chosen_on_the_settings_screen_survive_a_restart()
     {
         using var folder = new TempFolder();
-        using (var d = new GameDriver(new HostOptions { settings = new FileSettingsStore(folder.path) }))
+        using (var d = new GameDriver(new HeadlessHostOptions { settings = new FileSettingsStore(folder.path) }))
         {
             d.main.menumode = 50;
             d.Frame();
@@ -344,7 +344,7 @@ public class GameSoundTests
             Assert.Equal((0.25f, 1f, true), (d.host.sound.musicVolume, d.host.sound.effectsVolume, d.host.sound.muted));
             Assert.Contains("unmute (M)", d.Buttons());
         }
-        using (var d = new GameDriver(new HostOptions { settings = new FileSettingsStore(folder.path) }))
+        using (var d = new GameDriver(new HeadlessHostOptions { settings = new FileSettingsStore(folder.path) }))
         {
             d.Frame();
             Assert.Equal((0.25f, 1f, true), (d.host.sound.musicVolume, d.host.sound.effectsVolume, d.host.sound.muted));
@@ -372,7 +372,7 @@ public class GameSoundTests
         var settings = new MemorySettingsStore();
         settings.SetInt(Main.musicvolumekey, stored);
         settings.SetInt(Main.effectsvolumekey, stored);
-        using var d = new GameDriver(new HostOptions { settings = settings });
+        using var d = new GameDriver(new HeadlessHostOptions { settings = settings });
         Assert.Equal((0.5f, 0.75f), (d.host.sound.musicVolume, d.host.sound.effectsVolume));
     }
 

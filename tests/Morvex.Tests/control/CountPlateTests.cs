@@ -16,7 +16,7 @@ public class CountPlateTests
 
     private static PlayBoard Board(int width, int height)
     {
-        var p = new PlayBoard(24, width, height, new HostOptions { measurer = GameFont.Measurer() });
+        var p = new PlayBoard(24, width, height, new HeadlessHostOptions { measurer = GameFont.Measurer() });
         p.m.camscript.maxviewsiz = 20f;
         p.b.Land(12, 12, Main.player0, 20, Main.castle);
         p.m.pnoord(12, 12, 12);

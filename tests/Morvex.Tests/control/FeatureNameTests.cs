@@ -31,7 +31,7 @@ public class FeatureNameTests
 
     private static GameDriver Game(int width, int height)
     {
-        var d = new GameDriver(new HostOptions { measurer = GameFont.Measurer() }, seed: 5, width: width, height: height);
+        var d = new GameDriver(new HeadlessHostOptions { measurer = GameFont.Measurer() }, seed: 5, width: width, height: height);
         var m = d.main;
         m.bosiz = 20;
         m.clockTicks = () => 4321;

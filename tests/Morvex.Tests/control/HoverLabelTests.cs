@@ -33,7 +33,7 @@ public class HoverLabelTests
     [Fact]
     public void A_host_without_gui_passes_shows_no_label_however_long_the_pointer_rests()
     {
-        using var p = Board(options: new HostOptions { runGui = false });
+        using var p = Board(options: new HeadlessHostOptions { runGui = false });
 
         Rest(p, p.Screen(6, 5));
         Rest(p, p.Screen(6, 5), 2f);

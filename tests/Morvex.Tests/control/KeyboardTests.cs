@@ -9,7 +9,7 @@ public class KeyboardTests
 {
     private static GameDriver Playing(RecordingSystemServices? services = null, int seed = 3)
     {
-        var d = new GameDriver(new HostOptions { system = services ?? new RecordingSystemServices(), dataFolder = "/data/morvex" }, seed: seed);
+        var d = new GameDriver(new HeadlessHostOptions { system = services ?? new RecordingSystemServices(), dataFolder = "/data/morvex" }, seed: seed);
         d.main.clockTicks = () => 500 + seed;
         d.Press("play");
         Assert.False(d.main.showmenu);
@@ -147,7 +147,7 @@ public class KeyboardTests
     public void F12_asks_for_a_screenshot_in_the_data_folder_and_says_where()
     {
         var services = new RecordingSystemServices();
-        using var d = new GameDriver(new HostOptions { system = services, dataFolder = "/data/morvex" });
+        using var d = new GameDriver(new HeadlessHostOptions { system = services, dataFolder = "/data/morvex" });
         d.main.clocknow = () => new DateTime(2026, 12, 23, 16, 14, 3);
 
         d.PressKey(Key.F12);
@@ -192,7 +192,7 @@ public class KeyboardTests
     public void Keys_typed_into_the_name_field_are_letters_and_not_orders()
     {
         var services = new RecordingSystemServices();
-        using var d = new GameDriver(new HostOptions { system = services });
+        using var d = new GameDriver(new HeadlessHostOptions { system = services });
         var field = d.host.gui.controls.Single(c => c.kind == GuiControlKind.TextField);
         d.TapGui(field.rect.center);
         d.main.playername = "";

@@ -96,7 +96,7 @@ public class AbandonedGameTests
 
     private static GameDriver OnDifficultyScreen(MemorySettingsStore store)
     {
-        var d = new GameDriver(new HostOptions { settings = store }, seed: 7);
+        var d = new GameDriver(new HeadlessHostOptions { settings = store }, seed: 7);
         var m = d.main;
         m.worldmap.metanr = -1;
         m.bosiz = 20;

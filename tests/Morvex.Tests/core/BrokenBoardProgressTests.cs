@@ -27,7 +27,7 @@ public class BrokenBoardProgressTests
         store.SetInt("curolworld", 3);
         store.SetInt("totxp3", 40);
         store.SetInt("xppoints3", 9);
-        using var d = new GameDriver(new HostOptions { settings = store }, seed: 5, start: false);
+        using var d = new GameDriver(new HeadlessHostOptions { settings = store }, seed: 5, start: false);
         var m = d.main;
         m.startupload();
 
@@ -47,7 +47,7 @@ public class BrokenBoardProgressTests
         store.SetString("olid", Base64.Encode(new byte[2]));
         store.SetString("oldidconquer2", Base64.Encode(Record()));
         store.SetInt("curolworld", 3);
-        using var d = new GameDriver(new HostOptions { settings = store }, seed: 5);
+        using var d = new GameDriver(new HeadlessHostOptions { settings = store }, seed: 5);
         var m = d.main;
         Assert.True(m.error);
 
@@ -70,7 +70,7 @@ public class BrokenBoardProgressTests
         store.SetString("olid", Base64.Encode(new byte[2]));
         store.SetString("oldidconquer2", "#");
         store.SetInt("curolworld", 3);
-        using var d = new GameDriver(new HostOptions { settings = store }, seed: 5, start: false);
+        using var d = new GameDriver(new HeadlessHostOptions { settings = store }, seed: 5, start: false);
         d.main.startupload();
         Assert.True(d.main.error);
         Assert.Equal("1.5", d.main.errorcode);

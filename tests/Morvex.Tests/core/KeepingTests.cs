@@ -123,7 +123,7 @@ public class KeepingTests
     public void A_new_game_waiting_for_its_difficulty_is_never_stored()
     {
         var store = new MemorySettingsStore();
-        using var d = new GameDriver(new HostOptions { settings = store }, seed: 4);
+        using var d = new GameDriver(new HeadlessHostOptions { settings = store }, seed: 4);
         var m = d.main;
         m.worldmap.metanr = -1;
         m.bosiz = 24;
@@ -142,7 +142,7 @@ public class KeepingTests
     public void Time_on_the_menus_is_not_play_and_stores_nothing()
     {
         var store = new MemorySettingsStore();
-        using var d = new GameDriver(new HostOptions { settings = store });
+        using var d = new GameDriver(new HeadlessHostOptions { settings = store });
         d.GameSeconds(3 * GameKeeper.storeevery);
         Assert.False(store.HasKey("olmapname"));
     }
@@ -160,7 +160,7 @@ public class KeepingTests
     {
         using var f = new TempFolder();
         string temp = Blocked(f);
-        var options = new HostOptions { settings = new FileSettingsStore(f.path), dataFolder = f.path };
+        var options = new HeadlessHostOptions { settings = new FileSettingsStore(f.path), dataFolder = f.path };
         using var d = new GameDriver(options);
         d.Frames(30);
 
@@ -180,7 +180,7 @@ public class KeepingTests
     public void A_store_that_fails_at_the_exit_button_leaves_the_menu_up_tells_the_player_and_is_made_later()
     {
         using var f = new TempFolder();
-        var options = new HostOptions { settings = new FileSettingsStore(f.path), dataFolder = f.path };
+        var options = new HeadlessHostOptions { settings = new FileSettingsStore(f.path), dataFolder = f.path };
         using var d = new GameDriver(options, seed: 4);
         d.main.clockTicks = () => 77;
         d.Press("play");
@@ -204,7 +204,7 @@ public class KeepingTests
     public void A_minute_store_that_fails_in_play_shows_the_notice_over_the_board_and_the_game_goes_on_until_it_is_stored()
     {
         using var f = new TempFolder();
-        var options = new HostOptions { settings = new FileSettingsStore(f.path), dataFolder = f.path };
+        var options = new HeadlessHostOptions { settings = new FileSettingsStore(f.path), dataFolder = f.path };
         using var d = new GameDriver(options, seed: 4);
         d.main.clockTicks = () => 77;
         d.Press("play");

@@ -7,7 +7,7 @@ public class LoadFailureTests
 {
     private static GameDriver Loaded(MemorySettingsStore store)
     {
-        var d = new GameDriver(new HostOptions { settings = store }, seed: 5);
+        var d = new GameDriver(new HeadlessHostOptions { settings = store }, seed: 5);
         d.main.dayofyear = () => 200;
         d.main.startupload();
         return d;
@@ -42,7 +42,7 @@ public class LoadFailureTests
     {
         var store = StoredGame.Minimal(5);
         store.SetInt("olgamestep", 2 * 24 * 10 + 2 * 5 + 1);
-        using var d = new GameDriver(new HostOptions { settings = store }, seed: 5);
+        using var d = new GameDriver(new HeadlessHostOptions { settings = store }, seed: 5);
         var m = d.main;
         (m.cred5, m.focx, m.focy, m.landsel, m.movesiz, m.ordersiz) = (77, 4, 6, 8, 5, 2);
         m.startupload();

@@ -8,7 +8,7 @@ public class PartialLoadTests
 {
     private static GameDriver Loaded(MemorySettingsStore store)
     {
-        var d = new GameDriver(new HostOptions { settings = store }, seed: 5);
+        var d = new GameDriver(new HeadlessHostOptions { settings = store }, seed: 5);
         d.main.startupload();
         d.Frame();
         return d;

@@ -132,7 +132,7 @@ public class SaveLoadTests
     public void Soldiers_and_gold_are_kept_as_sixteen_bits_low_byte_first(int value, int low, int high, int back)
     {
         var store = new MemorySettingsStore();
-        using var d = new GameDriver(new HostOptions { settings = store });
+        using var d = new GameDriver(new HeadlessHostOptions { settings = store });
         var m = d.main;
         m.bosiz = 3;
         m.NewBoardLayers();
@@ -158,7 +158,7 @@ public class SaveLoadTests
     public void Byte_layers_follow_the_board_order_and_the_tables_their_own()
     {
         var store = new MemorySettingsStore();
-        using var d = new GameDriver(new HostOptions { settings = store });
+        using var d = new GameDriver(new HeadlessHostOptions { settings = store });
         var m = d.main;
         m.bosiz = 4;
         m.NewBoardLayers();
@@ -196,7 +196,7 @@ public class SaveLoadTests
     public void Storing_twice_without_playing_writes_the_game_only_the_first_time()
     {
         var store = new MemorySettingsStore();
-        using var d = new GameDriver(new HostOptions { settings = store });
+        using var d = new GameDriver(new HeadlessHostOptions { settings = store });
         var m = d.main;
         m.hasplayed = true;
         m.cred = 111;
@@ -217,7 +217,7 @@ public class SaveLoadTests
     public void Without_a_game_a_pause_stores_only_the_progress_and_a_pause_that_ends_does_nothing()
     {
         var store = new MemorySettingsStore();
-        using var d = new GameDriver(new HostOptions { settings = store });
+        using var d = new GameDriver(new HeadlessHostOptions { settings = store });
         d.main.menumode = 50;
         d.host.Pause(false);
         Assert.False(store.HasKey("uxp2"));

@@ -9,7 +9,7 @@ public class StartupTests
     public void Empty_store_gives_a_generated_name_and_stores_a_seven_digit_id_at_once()
     {
         var store = new MemorySettingsStore();
-        using var d = new GameDriver(new HostOptions { settings = store });
+        using var d = new GameDriver(new HeadlessHostOptions { settings = store });
 
         Assert.Matches("^Player[1-9][0-9]{2}$", d.main.playername);
         Assert.InRange(d.main.myid, 1000000, 9999999);
@@ -29,7 +29,7 @@ public class StartupTests
         store.SetString("playername", "Ada");
         store.SetInt("myid", 4242424);
         store.SetInt("gameswon3", 7);
-        using var d = new GameDriver(new HostOptions { settings = store });
+        using var d = new GameDriver(new HeadlessHostOptions { settings = store });
 
         Assert.Equal("Ada", d.main.playername);
         Assert.Equal(4242424, d.main.myid);
@@ -55,7 +55,7 @@ public class CorruptStoreStartupTests
         File.WriteAllText(file, "{ this is not json");
         var store = new FileSettingsStore(folder.path);
 
-        using var d = new GameDriver(new HostOptions { settings = store });
+        using var d = new GameDriver(new HeadlessHostOptions { settings = store });
 
         Assert.True(d.main.error);
         Assert.Contains(d.Labels(), l => l.StartsWith("There seems to be an error.", StringComparison.Ordinal));

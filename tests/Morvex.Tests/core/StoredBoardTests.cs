@@ -126,7 +126,7 @@ public class StoredBoardTests
         var store = StoredGame.Minimal(2);
         store.SetString("olid", Base64.Encode([Main.player0, (byte)terrain, 0, 0]));
         store.SetString("olbuild", Base64.Encode([0, (byte)build, 0, 0]));
-        using var d = new GameDriver(new HostOptions { settings = store }, seed: 5);
+        using var d = new GameDriver(new HeadlessHostOptions { settings = store }, seed: 5);
         d.main.startupload();
 
         Assert.True(d.main.error);
@@ -201,7 +201,7 @@ public class StoredBoardTests
     {
         var store = StoredGame.Minimal(3);
         store.SetInt("olgamestep", step);
-        using var d = new GameDriver(new HostOptions { settings = store }, seed: 5);
+        using var d = new GameDriver(new HeadlessHostOptions { settings = store }, seed: 5);
         d.main.startupload();
         Assert.True(d.main.error);
         Assert.Equal("1.4", d.main.errorcode);
@@ -252,7 +252,7 @@ public class StoredBoardTests
     {
         var store = StoredGame.Minimal(3);
         store.SetString("olmapname", new string('N', Main.longestlandname + over));
-        using var d = new GameDriver(new HostOptions { settings = store }, seed: 5);
+        using var d = new GameDriver(new HeadlessHostOptions { settings = store }, seed: 5);
         d.main.startupload();
         Assert.True(d.main.error);
         Assert.Equal("1.3b", d.main.errorcode);
@@ -267,7 +267,7 @@ public class StoredBoardTests
         {
             var store = StoredGame.Minimal(3);
             store.SetString("olmapname", name);
-            using var d = new GameDriver(new HostOptions { settings = store }, seed: 5, start: false);
+            using var d = new GameDriver(new HeadlessHostOptions { settings = store }, seed: 5, start: false);
             d.main.startupload();
             Assert.False(d.main.error, name);
             Assert.Equal(name, d.main.mapname);

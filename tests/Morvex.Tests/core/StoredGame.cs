@@ -9,7 +9,7 @@ internal static class StoredGame
     /// <summary>A program started on the store, with the load start-up runs before anything is drawn.</summary>
     public static GameDriver Start(MemorySettingsStore store, int seed = 9)
     {
-        var d = new GameDriver(new HostOptions { settings = store }, seed: seed, start: false);
+        var d = new GameDriver(new HeadlessHostOptions { settings = store }, seed: seed, start: false);
         d.main.startupload();
         d.Frame();
         return d;
@@ -18,7 +18,7 @@ internal static class StoredGame
     /// <summary>A game on a land of the given side (24 cells) with four bots, played for a while, with 20 soldiers on their way along an arrow.</summary>
     public static GameDriver Played(MemorySettingsStore store, int seed = 3, int size = 24)
     {
-        var d = new GameDriver(new HostOptions { settings = store }, seed: seed);
+        var d = new GameDriver(new HeadlessHostOptions { settings = store }, seed: seed);
         var m = d.main;
         m.worldmap.metanr = -1;
         m.bosiz = size;

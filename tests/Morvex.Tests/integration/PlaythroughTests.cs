@@ -53,7 +53,7 @@ public class PlaythroughTests
         var store = new Morvex.Platform.MemorySettingsStore();
         string map;
         int owned;
-        using (var d = new GameDriver(new Morvex.Platform.HostOptions { settings = store }, seed: 4))
+        using (var d = new GameDriver(new Morvex.Platform.HeadlessHostOptions { settings = store }, seed: 4))
         {
             d.main.clockTicks = () => 77;
             d.Press("play");
@@ -63,7 +63,7 @@ public class PlaythroughTests
             owned = d.main.countTers(Main.player0);
         }
 
-        using var again = new GameDriver(new Morvex.Platform.HostOptions { settings = store }, seed: 9);
+        using var again = new GameDriver(new Morvex.Platform.HeadlessHostOptions { settings = store }, seed: 9);
         again.Press("resume\n" + map);
         Assert.False(again.main.showmenu);
         Assert.Equal(map, again.main.mapname);

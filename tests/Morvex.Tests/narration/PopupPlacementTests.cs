@@ -17,7 +17,7 @@ public class PopupPlacementTests
 
     private static PlayBoard Board(int width, int height)
     {
-        var p = new PlayBoard(16, width, height, new HostOptions { measurer = GameFont.Measurer() });
+        var p = new PlayBoard(16, width, height, new HeadlessHostOptions { measurer = GameFont.Measurer() });
         p.b.AddBot(Bot);
         p.m.allnames[Bot] = "Duke Girard";
         // Own and enemy castles in a chequer: a tap on one selects it, on the other describes it.

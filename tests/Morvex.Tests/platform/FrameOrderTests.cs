@@ -37,7 +37,7 @@ public sealed class FrameOrderTests
     [Fact]
     public void A_host_without_gui_passes_still_starts_updates_runs_due_calls_and_destroys_but_never_calls_OnGUI()
     {
-        using var f = new HostFixture(options: new HostOptions { runGui = false });
+        using var f = new HostFixture(options: new HeadlessHostOptions { runGui = false });
         var log = f.log;
         var doomed = f.host.scene.Create("doomed");
         Probe a = null!;

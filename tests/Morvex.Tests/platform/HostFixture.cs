@@ -14,7 +14,7 @@ public sealed class HostFixture : IDisposable
 
     public HostFixture(int width = 400, int height = 300, float frameTime = 0.1f, HostOptions? options = null)
     {
-        options ??= new HostOptions();
+        options ??= new HeadlessHostOptions();
         options.screenWidth = width;
         options.screenHeight = height;
         options.portraitColumn = false;

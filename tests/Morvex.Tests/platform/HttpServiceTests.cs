@@ -34,7 +34,7 @@ public sealed class HttpServiceTests
     public void A_successful_get_hands_the_body_to_the_game_thread_at_a_frame_start()
     {
         using var server = new LocalHttpServer(body: "Alice|12|300|hello\nBob|7|20|hi");
-        using var f = new HostFixture(options: new HostOptions { httpTimeout = Bound });
+        using var f = new HostFixture(options: new HeadlessHostOptions { httpTimeout = Bound });
         var a = new Answers();
         long updatesBefore = 0;
         f.Add("p", p => p.onUpdate = () => updatesBefore = a.texts.Count);
@@ -63,7 +63,7 @@ public sealed class HttpServiceTests
             port = ((IPEndPoint)probe.LocalEndpoint).Port;
             probe.Stop();
         }
-        using var f = new HostFixture(options: new HostOptions { httpTimeout = Bound });
+        using var f = new HostFixture(options: new HeadlessHostOptions { httpTimeout = Bound });
         var a = new Answers();
         f.Frame();
 
@@ -79,7 +79,7 @@ public sealed class HttpServiceTests
     public void A_server_that_never_answers_does_not_hold_up_frames_and_its_failure_yields_empty_text()
     {
         using var server = new LocalHttpServer(hold: true);
-        using var f = new HostFixture(options: new HostOptions { httpTimeout = Bound });
+        using var f = new HostFixture(options: new HeadlessHostOptions { httpTimeout = Bound });
         var a = new Answers();
         f.Frame();
 
@@ -100,7 +100,7 @@ public sealed class HttpServiceTests
     public void A_request_that_times_out_yields_empty_text()
     {
         using var server = new LocalHttpServer(hold: true);
-        using var f = new HostFixture(options: new HostOptions { httpTimeout = TimeSpan.FromMilliseconds(50) });
+        using var f = new HostFixture(options: new HeadlessHostOptions { httpTimeout = TimeSpan.FromMilliseconds(50) });
         var a = new Answers();
         f.Frame();
         f.host.http.Get(server.url, Into(a, f.host));
@@ -114,7 +114,7 @@ public sealed class HttpServiceTests
     public void An_error_status_yields_empty_text(int status)
     {
         using var server = new LocalHttpServer(status: status, body: "not for the game");
-        using var f = new HostFixture(options: new HostOptions { httpTimeout = Bound });
+        using var f = new HostFixture(options: new HeadlessHostOptions { httpTimeout = Bound });
         var a = new Answers();
         f.Frame();
         f.host.http.Get(server.url, Into(a, f.host));
@@ -171,7 +171,7 @@ public sealed class HttpServiceTests
     public void A_post_sends_the_path_without_a_body_and_hands_back_the_answer()
     {
         using var server = new LocalHttpServer(body: "W1L0|1|1||today\n");
-        using var f = new HostFixture(options: new HostOptions { httpTimeout = Bound });
+        using var f = new HostFixture(options: new HeadlessHostOptions { httpTimeout = Bound });
         var a = new Answers();
         f.Frame();
         f.host.http.Post(server.url + "w/vote/W1L0/1234567/+1", Into(a, f.host));
@@ -188,7 +188,7 @@ public sealed class HttpServiceTests
     public void An_answer_past_the_cap_is_cut_to_its_whole_lines_and_reading_stops(long fill, bool endless)
     {
         using var server = new LocalHttpServer(body: "W1L0|2|4|x|today\n", fill: fill, endless: endless);
-        using var f = new HostFixture(options: new HostOptions { httpTimeout = Bound });
+        using var f = new HostFixture(options: new HeadlessHostOptions { httpTimeout = Bound });
         var a = new Answers();
         f.Frame();
         f.host.http.Get(server.url, Into(a, f.host));
@@ -206,7 +206,7 @@ public sealed class HttpServiceTests
     public void An_answer_past_the_cap_without_a_line_break_yields_empty_text()
     {
         using var server = new LocalHttpServer(body: new string('y', 3 * HttpService.maxAnswerBytes));
-        using var f = new HostFixture(options: new HostOptions { httpTimeout = Bound });
+        using var f = new HostFixture(options: new HeadlessHostOptions { httpTimeout = Bound });
         var a = new Answers();
         f.Frame();
         f.host.http.Get(server.url, Into(a, f.host));
@@ -218,7 +218,7 @@ public sealed class HttpServiceTests
     public void A_body_that_stalls_after_the_headers_is_cut_off_by_the_timeout()
     {
         using var server = new LocalHttpServer(body: "W1L0|2|4\n", stall: true);
-        using var f = new HostFixture(options: new HostOptions { httpTimeout = TimeSpan.FromMilliseconds(300) });
+        using var f = new HostFixture(options: new HeadlessHostOptions { httpTimeout = TimeSpan.FromMilliseconds(300) });
         var a = new Answers();
         f.Frame();
         f.host.http.Get(server.url, Into(a, f.host));

@@ -17,7 +17,7 @@ public sealed class RemovedFolderTests : IDisposable
         Directory.CreateDirectory(folder);
         folderLock = FolderLock.Take(folder);
         var store = new FileSettingsStore(folder) { folderLock = folderLock };
-        d = new GameDriver(new HostOptions { settings = store, dataFolder = folder }, seed: 4);
+        d = new GameDriver(new HeadlessHostOptions { settings = store, dataFolder = folder }, seed: 4);
         d.main.clockTicks = () => 77;
         d.Press("play");
         d.GameSeconds(5f);

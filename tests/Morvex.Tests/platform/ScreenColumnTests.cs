@@ -46,7 +46,7 @@ public sealed class ScreenColumnTests
     [Fact]
     public void A_host_on_a_wide_window_gives_its_game_the_column_as_its_screen()
     {
-        using var be = new HeadlessBackend(new HostOptions { screenWidth = 1280, screenHeight = 720 });
+        using var be = new HeadlessBackend(new HeadlessHostOptions { screenWidth = 1280, screenHeight = 720 });
         Assert.Equal((540, 720), (be.host.screen.width, be.host.screen.height));
     }
 
@@ -85,7 +85,7 @@ public sealed class ScreenColumnTests
 
     private static (HeadlessBackend be, Panel panel, Game game) Wide()
     {
-        var be = new HeadlessBackend(new HostOptions { screenWidth = 1280, screenHeight = 720 });
+        var be = new HeadlessBackend(new HeadlessHostOptions { screenWidth = 1280, screenHeight = 720 });
         var panel = be.host.scene.Create("panel").AddComponent(new Panel());
         var game = be.host.scene.Create("game").AddComponent(new Game());
         be.Frame();

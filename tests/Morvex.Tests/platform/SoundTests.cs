@@ -10,7 +10,7 @@ public class SoundTests
         public readonly HeadlessBackend backend;
         public Sound sound => backend.host.sound;
 
-        public Rig() => backend = new HeadlessBackend(new HostOptions { sound = output }) { frameTime = 0.02f };
+        public Rig() => backend = new HeadlessBackend(new HeadlessHostOptions { sound = output }) { frameTime = 0.02f };
 
         public SoundClip Clip(string name, float seconds)
         {
@@ -230,7 +230,7 @@ public class SoundTests
     public void Without_a_device_nothing_is_loaded_or_played_and_music_renders_silence()
     {
         var output = new NoDevice();
-        using var backend = new HeadlessBackend(new HostOptions { sound = output });
+        using var backend = new HeadlessBackend(new HeadlessHostOptions { sound = output });
         var sound = backend.host.sound;
         var clip = new SoundClip("a", new short[100], Sound.SampleRate);
         sound.Add(clip);

@@ -7,13 +7,13 @@ public class TextFitTests
 {
     private static GuiCommand DrawOne(Action<Gui> draw)
     {
-        using var f = new HostFixture(540, 960, options: new HostOptions { measurer = GameFont.Measurer() });
+        using var f = new HostFixture(540, 960, options: new HeadlessHostOptions { measurer = GameFont.Measurer() });
         f.Add("screen", p => p.onGui = draw);
         f.Frame();
         return Assert.Single(f.gui.drawCommands, c => c.kind == GuiDrawKind.Text);
     }
 
-    private static HostFixture Measuring() => new(540, 960, options: new HostOptions { measurer = GameFont.Measurer() });
+    private static HostFixture Measuring() => new(540, 960, options: new HeadlessHostOptions { measurer = GameFont.Measurer() });
 
     [Fact]
     public void A_caption_that_fits_keeps_its_size()

@@ -31,7 +31,7 @@ public class ExperienceScreenTests
     [InlineData(1920, 1080)]
     public void The_skill_grid_stays_still_when_a_skill_is_chosen(int width, int height)
     {
-        using var d = new GameDriver(new Morvex.Platform.HostOptions { measurer = Tests.Platform.GameFont.Measurer() }, width: width, height: height);
+        using var d = new GameDriver(new Morvex.Platform.HeadlessHostOptions { measurer = Tests.Platform.GameFont.Measurer() }, width: width, height: height);
         var m = d.main;
         m.xp.xppoints = 3;
         m.showmenu = true;

@@ -19,7 +19,7 @@ public sealed class RatingServiceGameTests
 
     private static GameDriver Player(string url, string writeCode = W, MemorySettingsStore? settings = null, HostOptions? options = null)
     {
-        options ??= new HostOptions();
+        options ??= new HeadlessHostOptions();
         options.settings = settings ?? new MemorySettingsStore();
         var d = new GameDriver(options);
         d.main.config = new GameConfig { leaderboardUrl = url, leaderboardPublicCode = R, leaderboardWriteCode = writeCode };
@@ -140,7 +140,7 @@ public sealed class RatingServiceGameTests
             "huge" => new LocalHttpServer(body: "<html>\n", fill: 200_000_000),
             _ => new LocalHttpServer(body: "\u0001garbage\n", endless: true),
         };
-        using var d = Player(server?.url ?? ClosedPort(), options: new HostOptions { httpTimeout = TimeSpan.FromMilliseconds(500) });
+        using var d = Player(server?.url ?? ClosedPort(), options: new HeadlessHostOptions { httpTimeout = TimeSpan.FromMilliseconds(500) });
         Conquered(d, 1);
         OpenLand(d, 1);
         long frame = d.host.time.frameCount;

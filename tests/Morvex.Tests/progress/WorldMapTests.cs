@@ -513,7 +513,7 @@ public class WorldMapTests
     [InlineData(800, 600, 10)]
     public void Land_names_are_drawn_readably_beside_markers_that_keep_their_size_and_their_press(int width, int height, int readable)
     {
-        var d = new GameDriver(new HostOptions { measurer = Platform.GameFont.Measurer() }, seed: 3, width: width, height: height);
+        var d = new GameDriver(new HeadlessHostOptions { measurer = Platform.GameFont.Measurer() }, seed: 3, width: width, height: height);
         d.main.clockTicks = () => 4321;
         d.main.worldmap.curolworld = 1;
         d.main.worldmap.poststart();

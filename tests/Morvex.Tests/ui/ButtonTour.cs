@@ -27,7 +27,7 @@ public static class ButtonTour
 
     public static GameDriver NewDriver(int width, int height, bool withGame)
     {
-        var d = new GameDriver(new HostOptions { measurer = GameFont.Measurer() }, seed: 5, width: width, height: height);
+        var d = new GameDriver(new HeadlessHostOptions { measurer = GameFont.Measurer() }, seed: 5, width: width, height: height);
         var m = d.main;
         m.clockTicks = () => 4321;
         d.Press("dev\nmode");

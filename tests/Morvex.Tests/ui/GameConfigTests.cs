@@ -10,7 +10,7 @@ public class GameConfigTests
     {
         if (json != null)
             File.WriteAllText(Path.Combine(folder.path, GameConfig.fileName), json);
-        return new GameDriver(new HostOptions { dataFolder = folder.path });
+        return new GameDriver(new HeadlessHostOptions { dataFolder = folder.path });
     }
 
     [Fact]

@@ -8,7 +8,7 @@ public class LayoutAuditTests
 {
     private static List<string> Audit(Action<Gui> draw, int width = 540, int height = 960)
     {
-        using var f = new HostFixture(width, height, options: new HostOptions { measurer = GameFont.Measurer() });
+        using var f = new HostFixture(width, height, options: new HeadlessHostOptions { measurer = GameFont.Measurer() });
         f.Add("screen", p => p.onGui = g => { g.depth = 2; draw(g); });
         f.Frame();
         return [.. LayoutAudit.Problems(f.host), .. ContrastAudit.Problems(f.host)];

@@ -13,7 +13,7 @@ public sealed class MainMenuCornerTests
     [InlineData(800, 600)]
     public void The_small_corner_buttons_of_the_main_menu_read_at_one_size(int width, int height)
     {
-        using var d = new GameDriver(new HostOptions { measurer = GameFont.Measurer() }, width: width, height: height);
+        using var d = new GameDriver(new HeadlessHostOptions { measurer = GameFont.Measurer() }, width: width, height: height);
         d.Frame();
 
         int[] sizes = new[] { "about", "blog", "dev\nmode" }.Select(caption =>

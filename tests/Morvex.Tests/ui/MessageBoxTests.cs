@@ -15,7 +15,7 @@ public class MessageBoxTests
     [InlineData(1080, 1920, 1000f, 40f)]
     public void The_developer_notice_pressed_in_a_corner_fits_inside_the_screen(int width, int height, float x, float y)
     {
-        using var d = new GameDriver(new HostOptions { measurer = GameFont.Measurer() }, width: width, height: height);
+        using var d = new GameDriver(new HeadlessHostOptions { measurer = GameFont.Measurer() }, width: width, height: height);
         d.backend.MovePointer(new Vector2(x, y));
         d.Frame();
         d.main.setmsg(24, Main.devmodeinfo, 0, -1, 0);

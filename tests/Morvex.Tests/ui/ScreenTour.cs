@@ -21,7 +21,7 @@ public sealed class ScreenTour
     }
 
     private GameDriver NewDriver(int seed = 3) =>
-        new(new HostOptions { measurer = GameFont.Measurer() }, seed: seed, width: width, height: height);
+        new(new HeadlessHostOptions { measurer = GameFont.Measurer() }, seed: seed, width: width, height: height);
 
     private void Check(GameDriver d, string screen)
     {

@@ -63,7 +63,7 @@ public class SharingTests
             d.Press("share");
             settings.SetInt("shareday", d.host.settings.GetInt("shareday"));
         }
-        using var e = new GameDriver(new HostOptions { settings = settings }, start: false);
+        using var e = new GameDriver(new HeadlessHostOptions { settings = settings }, start: false);
         e.main.dayofyear = () => today;
         e.Frame();
         Assert.Equal(offered, e.main.showshare);

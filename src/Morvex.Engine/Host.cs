@@ -2,20 +2,22 @@ using System.Numerics;
 
 namespace Morvex.Platform;
 
-/// <summary>What a backend hands a host: the screen, the text metrics and the services of its platform.</summary>
-public sealed class HostOptions
+/// <summary>
+/// What a backend hands a host: the screen, the text metrics and the services of its platform. The services have
+/// no defaults: a backend that forgets one gets no host, rather than a game whose sound or settings go nowhere.
+/// </summary>
+public class HostOptions
 {
     /// <summary>The window's size; the host lays the game's column out in it (see <see cref="Screen"/>).</summary>
     public int screenWidth = 540;
     public int screenHeight = 960;
     /// <summary>A window wider than 3 : 4 plays in a centred portrait column; false gives the game the whole window.</summary>
     public bool portraitColumn = true;
-    public ITextMeasurer measurer = new FixedTextMeasurer();
-    public ISettingsStore settings = new MemorySettingsStore();
-    public ISystemServices system = new RecordingSystemServices();
-    /// <summary>Where sound goes; the default only records what was played.</summary>
-    public ISoundOutput sound = new RecordingSoundOutput();
-    public Log log = new(echo: false);
+    public ITextMeasurer? measurer;
+    public ISettingsStore? settings;
+    public ISystemServices? system;
+    public ISoundOutput? sound;
+    public Log? log;
     public string dataFolder = "";
     /// <summary>Seed of the game's generator; a desktop run seeds from the clock.</summary>
     public int randomSeed = 1;
@@ -62,20 +64,26 @@ public sealed class Host : IDisposable
 
     public Host(HostOptions options)
     {
+        var measurer = Required(options.measurer, nameof(options.measurer), nameof(ITextMeasurer));
+        settings = Required(options.settings, nameof(options.settings), nameof(ISettingsStore));
+        system = Required(options.system, nameof(options.system), nameof(ISystemServices));
+        var output = Required(options.sound, nameof(options.sound), nameof(ISoundOutput));
+        log = Required(options.log, nameof(options.log), nameof(Log));
         screen = new Screen(options.screenWidth, options.screenHeight, options.portraitColumn);
         report = Report;
         scheduler = new Scheduler(time) { onError = report };
         scene = new Scene(this);
-        gui = new Gui(screen, options.measurer);
+        gui = new Gui(screen, measurer);
         random = new Rng(options.randomSeed);
-        settings = options.settings;
-        system = options.system;
-        log = options.log;
-        sound = new Sound(time, log, options.sound);
+        sound = new Sound(time, log, output);
         dataFolder = options.dataFolder;
         runGui = options.runGui;
         http = new HttpService(options.httpTimeout);
     }
+
+    private static T Required<T>(T? service, string field, string kind) where T : class =>
+        service ?? throw new ArgumentException(
+            $"HostOptions.{field} is not set: a host needs its {kind} from the backend", "options");
 
     /// <summary>How often each distinct fault (kind and place) was raised, so that a repeating one is logged once.</summary>
     private readonly Dictionary<string, int> faultCounts = new();

@@ -19,7 +19,7 @@ public sealed class HeadlessBackend : IDisposable
     private readonly List<char> typed = new();
     private float wheel;
 
-    public HeadlessBackend(HostOptions? options = null) => host = new Host(options ?? new HostOptions());
+    public HeadlessBackend(HostOptions? options = null) => host = new Host(options ?? new HeadlessHostOptions());
 
     public long frameCount { get; private set; }
 
