@@ -290,20 +290,13 @@ public sealed partial class Main
                         k = Math.Min(255 - noordv, k);
                         didorder = true;
                     }
-                    else if (b is goldmine or village or manamine or woodcamp or stonemine)
+                    else if (Buildings.row(b) is { workersite: true } site)
                     {
                         int m = getmaxworkers(b);
                         k = Math.Min(m - noordv, Math.Min(1, k));
                         // A site taken over above the cap gets no negative worker: nothing changes there.
                         if (k > 0)
-                            switch (b)
-                            {
-                                case goldmine: nogoldmines += k; break;
-                                case village: nofarms += k; break;
-                                case manamine: nomanamines += k; break;
-                                case woodcamp: nowoodcamps += k; break;
-                                default: nostonemines += k; break;
-                            }
+                            countincome(site.yields, k);
                         if (k <= 0)
                         {
                             if (noordv >= m)

@@ -22,6 +22,8 @@ public sealed record BuildingRow(int code, string name)
     public int workerskill { get; init; } = -1;
     /// <summary>Name of that skill, shown beside the cap.</summary>
     public string workerxp { get; init; } = "";
+    /// <summary>Resource kind a worker site yields per worker each tick: 1 gold, 2 food, 3 mana, 4 wood, 5 stones; 0 none.</summary>
+    public int yields { get; init; }
     /// <summary>A captured cell keeps it (and its gold value); every other building is razed.</summary>
     public bool keptoncapture { get; init; }
     /// <summary>A stored game may hold it on land; false for codes the old tables still carry an entry for.</summary>
@@ -50,7 +52,7 @@ public static class Buildings
         },
         new(goldmine, "goldmine")
         {
-            takesorders = true, unitprice = 5, workerskill = 0, workerxp = "mining xp", keptoncapture = true, hiddenby = IconHide.NightFog,
+            takesorders = true, unitprice = 5, yields = 1, workerskill = 0, workerxp = "mining xp", keptoncapture = true, hiddenby = IconHide.NightFog,
         },
         new(wall, "wall")
         {
@@ -66,7 +68,7 @@ public static class Buildings
         new(botbase, "botbase") { unitprice = 2, hiddenby = IconHide.NightFog },
         new(village, "village")
         {
-            takesorders = true, unitprice = 5, workerskill = 1, workerxp = "farming xp", keptoncapture = true, hiddenby = IconHide.NightFog,
+            takesorders = true, unitprice = 5, yields = 2, workerskill = 1, workerxp = "farming xp", keptoncapture = true, hiddenby = IconHide.NightFog,
         },
         new(youngtree, "youngtree")
         {
@@ -75,21 +77,21 @@ public static class Buildings
         },
         new(manamine, "manamine")
         {
-            takesorders = true, unitprice = 5, workerskill = 0, workerxp = "mining xp", keptoncapture = true, hiddenby = IconHide.NightFog,
+            takesorders = true, unitprice = 5, yields = 3, workerskill = 0, workerxp = "mining xp", keptoncapture = true, hiddenby = IconHide.NightFog,
         },
         // Orders on it summon monsters, priced by the monster; nothing places it.
         new(summoner, "summoner") { takesorders = true, unitprice = -1, hiddenby = IconHide.Never },
         new(trebuchet, "trebuchet") { goldprice = 150, upgradeprice = 75, takesorders = true, unitprice = 7 },
         new(woodcamp, "woodcamp")
         {
-            takesorders = true, unitprice = 5, workerskill = 6, workerxp = "woodlogging xp", keptoncapture = true, hiddenby = IconHide.NightFog,
+            takesorders = true, unitprice = 5, yields = 4, workerskill = 6, workerxp = "woodlogging xp", keptoncapture = true, hiddenby = IconHide.NightFog,
         },
         new(lighthouse, "lighthouse") { goldprice = 50, upgradeprice = 0, hiddenby = IconHide.Never },
         new(crops, "crops") { goldprice = 40, upgradeprice = 0 },
         new(ruin, "ruin") { keptoncapture = true },
         new(stonemine, "stonemine")
         {
-            takesorders = true, unitprice = 5, workerskill = 0, workerxp = "mining xp", keptoncapture = true, hiddenby = IconHide.NightFog,
+            takesorders = true, unitprice = 5, yields = 5, workerskill = 0, workerxp = "mining xp", keptoncapture = true, hiddenby = IconHide.NightFog,
         },
         new(swamp, "swamp") { keptoncapture = true },
 
@@ -110,6 +112,11 @@ public static class Buildings
     public static bool storable(int code) => row(code) is { storable: true };
 
     public static bool keptoncapture(int code) => row(code) is { keptoncapture: true };
+
+    private static readonly byte[] yieldsbycode = [.. bycode.Select(r => (byte)(r?.yields ?? 0))];
+
+    /// <summary>The resource a site yields per worker (<see cref="BuildingRow.yields"/>), read by every production tick.</summary>
+    public static int yields(int code) => code < yieldsbycode.Length ? yieldsbycode[code] : 0;
 
     // The tables' lengths as the rules have always read them; a row past one lengthens it.
     private const int goldpriceLength = 22, upgradepriceLength = 22, ordersLength = 24, unitpriceLength = 30;

@@ -74,6 +74,15 @@ public class BuildingCatalogueTests
             Assert.Equal(m.increaseprice[b], m.getmaxworkers(b) > 0);
     }
 
+    [Fact]
+    public void A_site_that_takes_workers_yields_one_resource_of_its_own()
+    {
+        var sites = Buildings.rows.Where(r => r.workersite).ToList();
+        Assert.All(Buildings.rows, r => Assert.Equal(r.workersite, r.yields > 0));
+        Assert.All(sites, r => Assert.True(r.takesorders && r.keptoncapture && r.workerxp != ""));
+        Assert.Equal(sites.Count, sites.Select(r => r.yields).Distinct().Count());
+    }
+
     public static TheoryData<int> EveryByte => [.. Enumerable.Range(0, 256)];
 
     [Theory]
