@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using static Morvex.Main;
 
 namespace Morvex;
@@ -5,7 +6,7 @@ namespace Morvex;
 /// <summary>What keeps a building's icon from the human: fog, fog at night only, or nothing.</summary>
 public enum IconHide { Fog, NightFog, Never }
 
-/// <summary>Everything the rules know about one build code. A column left out holds what the old tables held for a code nothing reads there.</summary>
+/// <summary>Everything the rules know about one build code; a column left out is what a code nothing builds, upgrades or orders holds.</summary>
 public sealed record BuildingRow(int code, string name)
 {
     /// <summary>Build price, paid in <see cref="paidin"/>; null where nothing builds it.</summary>
@@ -42,8 +43,9 @@ public sealed record BuildingRow(int code, string name)
 /// </summary>
 public static class Buildings
 {
-    public static readonly BuildingRow[] rows =
+    public static readonly ImmutableArray<BuildingRow> rows =
     [
+        // Empty land; its gold price is the table's first entry, which nothing reads.
         new(0, "nothing") { goldprice = 250, hiddenby = IconHide.Never },
         new(castle, "castle")
         {
