@@ -60,16 +60,9 @@ public sealed partial class BotPlayer
                         cred5 -= price[b] * 5;
                     }
                     break;
-                case Main.goldmine:
-                case Main.manamine:
-                case Main.stonemine:
-                    addworkers(x, y, b, myxp[0] * 3 + 9);
-                    break;
-                case Main.woodcamp:
-                    addworkers(x, y, b, myxp[6] * 3 + 9);
-                    break;
-                case Main.village:
-                    addworkers(x, y, b, myxp[1] * 3 + 9);
+                default:
+                    if (Buildings.row(b) is { workersite: true } site)
+                        addworkers(x, y, b, myxp[site.workerskill] * 3 + 9);
                     break;
             }
         }

@@ -17,18 +17,13 @@ public sealed partial class Main
     /// <summary>The picture the training map shows in place of the advanced build rows.</summary>
     public Texture shipyardexample => icons.shipyardtexture;
 
+    /// <summary>The catalogue's build buttons with the pictures their buildings show on the board; a price in gold goes on the face.</summary>
     private BuildContent[] MakeBuildContent()
     {
-        var t = new BuildContent[19];
-        var price = BuildDef.goldprice;
-        t[castle] = new BuildContent("Castle $" + price[castle], icons.casttexture,
-            "A castle trains soldiers for food and defends its land. Upgrade it to train faster.");
-        t[wall] = new BuildContent("Wall", icons.defbuildtexture,
-            "A wall defends your land against attackers. It is paid in stones; Defense xp makes it stronger.");
-        t[shipyard] = new BuildContent("Shipyard $" + price[shipyard], icons.shipyardtexture,
-            "A shipyard builds ships for wood. It must stand next to water on land without soldiers.");
-        t[youngtree] = new BuildContent("Young tree $" + price[youngtree], icons.plantedtreetexture,
-            "Plant a tree on empty land. It grows by itself; tap it again to harvest the wood.");
+        var t = new BuildContent[Buildings.rows.Max(r => r.code) + 1];
+        foreach (var r in Buildings.rows)
+            if (r.menutext is { } text)
+                t[r.code] = new BuildContent(r.paidin == 1 ? text + " $" + BuildDef.goldprice[r.code] : text, buildingicon(r.code), r.menutooltip);
         return t;
     }
 

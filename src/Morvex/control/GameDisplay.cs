@@ -205,7 +205,7 @@ public sealed partial class Main
         // On water the build code names the colour of the ships there, never a trebuchet.
         if (gid(x, y) >= 10 && gbuild(x, y) == trebuchet)
         {
-            CurRange = (ggold(x, y) >> 8) + 1;
+            CurRange = TrebuchetStats(ggold(x, y)).range;
             for (int dx = -CurRange; dx <= CurRange; dx++)
                 for (int dy = -CurRange; dy <= CurRange; dy++)
                 {
@@ -290,8 +290,9 @@ public sealed partial class Main
     }
 
     /// <summary>
-    /// The selection outlives a capture of its cell: the human never refunds, pays for or orders another
-    /// colour's site. True, with the notice, when the cell is not the human's.
+    /// The one ownership check of every build, upgrade, order and sale: the selection outlives a capture of its
+    /// cell, and the human never builds on, refunds, pays for or orders another colour's site. True, with the
+    /// notice, when the cell is not the human's.
     /// </summary>
     private bool notownland(int x, int y)
     {
@@ -387,8 +388,8 @@ public sealed partial class Main
                     int d = gdir(x, y);
                     if (d != 0)
                         DrawArrow(d);
-                    var (tex, hide) = buildingicon(b);
-                    bool shown = hide switch { IconHide.Fog => !fog, IconHide.NightFog => !hidden, _ => true };
+                    var tex = buildingicon(b);
+                    bool shown = Buildings.row(b)?.hiddenby switch { IconHide.Fog => !fog, IconHide.NightFog => !hidden, _ => true };
                     if (tex != null && shown)
                     {
                         gui.DrawTexture(b is landmine or swamp ? SmallCentred() : icon, tex);
@@ -492,28 +493,26 @@ public sealed partial class Main
         return new Rect(wts.X, H - wts.Y - size, size, size);
     }
 
-    private enum IconHide { Fog, NightFog, Never }
-
-    /// <summary>The icon a building shows on its cell, and what hides it: fog, fog at night only, or nothing.</summary>
-    private (Texture? icon, IconHide hide) buildingicon(int b) => b switch
+    /// <summary>The icon a building shows on its cell; what hides it is the catalogue's.</summary>
+    private Texture? buildingicon(int b) => b switch
     {
-        castle => (icons.casttexture, IconHide.Fog),
-        goldmine => (icons.goldminetexture, IconHide.NightFog),
-        wall => (icons.defbuildtexture, IconHide.Fog),
-        landmine => (icons.landminetexture, IconHide.Never),
-        shipyard => (icons.shipyardtexture, IconHide.Fog),
-        botbase => (icons.sterretje, IconHide.NightFog),
-        village => (icons.farmtexture, IconHide.NightFog),
-        youngtree => (icons.plantedtreetexture, IconHide.Fog),
-        manamine => (icons.manaminetexture, IconHide.NightFog),
-        trebuchet => (icons.canontexture, IconHide.Fog),
-        woodcamp => (icons.woodcamptexture, IconHide.NightFog),
-        lighthouse => (icons.LightHouseTexture, IconHide.Never),
-        crops => (icons.cropstexture, IconHide.Fog),
-        ruin => (icons.ruintexture, IconHide.Fog),
-        stonemine => (icons.stoneminetexture, IconHide.NightFog),
-        swamp => (icons.misttexture, IconHide.Fog),
-        _ => (null, IconHide.Never),
+        castle => icons.casttexture,
+        goldmine => icons.goldminetexture,
+        wall => icons.defbuildtexture,
+        landmine => icons.landminetexture,
+        shipyard => icons.shipyardtexture,
+        botbase => icons.sterretje,
+        village => icons.farmtexture,
+        youngtree => icons.plantedtreetexture,
+        manamine => icons.manaminetexture,
+        trebuchet => icons.canontexture,
+        woodcamp => icons.woodcamptexture,
+        lighthouse => icons.LightHouseTexture,
+        crops => icons.cropstexture,
+        ruin => icons.ruintexture,
+        stonemine => icons.stoneminetexture,
+        swamp => icons.misttexture,
+        _ => null,
     };
 
     private void DefenceBar(int x, int y, bool fog)

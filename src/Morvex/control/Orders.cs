@@ -57,9 +57,11 @@ public sealed partial class Main
                     sb.Append("Growing crops ").Append(n).Append("/250\nClick again to harvest.\nGrow speed: ").Append(n / 25 + 1).Append("/10");
                     break;
                 case trebuchet:
-                    sb.Append("Trebuchet\nClick again to load with stones.\nPower=").Append((ggold(x, y) & 255) + 1)
-                        .Append("\nRange=").Append((ggold(x, y) >> 8) + 1);
+                {
+                    var (power, range) = TrebuchetStats(ggold(x, y));
+                    sb.Append("Trebuchet\nClick again to load with stones.\nPower=").Append(power).Append("\nRange=").Append(range);
                     break;
+                }
                 case castle:
                 case shipyard:
                     if (ggold(x, y) == 0)
@@ -115,8 +117,11 @@ public sealed partial class Main
                 case village: sb.Append(" Vilage.\nProduces food."); break;
                 case manamine: sb.Append(" Mana Mine."); break;
                 case trebuchet:
-                    sb.Append("Trebuchet\nPower=").Append((ggold(x, y) & 255) + 1).Append("\nRange=").Append((ggold(x, y) >> 8) + 1);
+                {
+                    var (power, range) = TrebuchetStats(ggold(x, y));
+                    sb.Append("Trebuchet\nPower=").Append(power).Append("\nRange=").Append(range);
                     break;
+                }
                 case woodcamp: sb.Append(" Wood Camp"); break;
                 case ruin: sb.Append(" Ruin. May cast wealth or doom. Enter at own risk."); break;
                 case stonemine: sb.Append(" Stone mine."); break;
@@ -285,20 +290,13 @@ public sealed partial class Main
                         k = Math.Min(255 - noordv, k);
                         didorder = true;
                     }
-                    else if (b is goldmine or village or manamine or woodcamp or stonemine)
+                    else if (Buildings.row(b) is { workersite: true } site)
                     {
                         int m = getmaxworkers(b);
                         k = Math.Min(m - noordv, Math.Min(1, k));
                         // A site taken over above the cap gets no negative worker: nothing changes there.
                         if (k > 0)
-                            switch (b)
-                            {
-                                case goldmine: nogoldmines += k; break;
-                                case village: nofarms += k; break;
-                                case manamine: nomanamines += k; break;
-                                case woodcamp: nowoodcamps += k; break;
-                                default: nostonemines += k; break;
-                            }
+                            countincome(site.yields, k);
                         if (k <= 0)
                         {
                             if (noordv >= m)

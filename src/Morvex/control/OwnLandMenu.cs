@@ -39,7 +39,7 @@ public sealed partial class Main
                 if (MenuRow("Trebuchet $" + price[trebuchet],
                         "A trebuchet can be loaded with stones to throw them over some distance. Range and power are upgradable. Max range=4", rowh))
                     buildtrebuchet(selx, sely);
-                if (MenuRow("Lighthouse $50", "A Lighthouse spreads light during the night. Range=" + maxfowsiz, rowh))
+                if (MenuRow("Lighthouse $" + price[lighthouse], "A Lighthouse spreads light during the night. Range=" + maxfowsiz, rowh))
                     buildlighthouse(selx, sely);
                 if (MenuRow("Stone Imp Tower $250", InDevelopment, rowh))
                     setmsg(24, InDevelopment, 0, -1, 0);
@@ -79,11 +79,8 @@ public sealed partial class Main
     public void buildwall(int x, int y)
     {
         int price = BuildDef.goldprice[wall];
-        if (gid(x, y) != umode)
-        {
-            setmsg(24, "Not your land", 0, -1, 0);
+        if (notownland(x, y))
             return;
-        }
         if (cred5 < price)
         {
             setmsg(24, "Cost " + price + " <color=grey>stones</color>", 0, -1, 0);
@@ -105,11 +102,8 @@ public sealed partial class Main
             setmsg(24, "Must be next to water.", 0, -1, 0);
             return;
         }
-        if (gid(x, y) != umode)
-        {
-            setmsg(24, "Not your land", 0, -1, 0);
+        if (notownland(x, y))
             return;
-        }
         if (gnosols(x, y) != 0)
         {
             setmsg(24, "Land must be empty.(Move your soldiers)", 0, -1, 0);
@@ -132,11 +126,8 @@ public sealed partial class Main
     public void buildtrebuchet(int x, int y)
     {
         int price = BuildDef.goldprice[trebuchet];
-        if (gid(x, y) != umode)
-        {
-            setmsg(24, "Not your land", 0, -1, 0);
+        if (notownland(x, y))
             return;
-        }
         if (cred < price)
         {
             setmsg(24, "Cost: " + price + " gold", 0, -1, 0);
@@ -153,7 +144,7 @@ public sealed partial class Main
 
     public void buildlighthouse(int x, int y)
     {
-        const int price = 50;
+        int price = BuildDef.goldprice[lighthouse];
         if (worldmap.curolworld <= 1)
         {
             setmsg(24, "Available from world 2", 0, -1, 0);
@@ -161,14 +152,11 @@ public sealed partial class Main
         }
         if (cred < price)
         {
-            setmsg(24, "Cost <color=yellow>50 gold</color>", 0, -1, 0);
+            setmsg(24, "Cost <color=yellow>" + price + " gold</color>", 0, -1, 0);
             return;
         }
-        if (gid(x, y) != umode)
-        {
-            setmsg(24, "Not your land", 0, -1, 0);
+        if (notownland(x, y))
             return;
-        }
         cred -= price;
         shownum(x, y, -price, 1);
         pbuild(x, y, lighthouse);
@@ -180,11 +168,8 @@ public sealed partial class Main
 
     public void sellsoldiers(int x, int y)
     {
-        if (gid(x, y) != umode)
-        {
-            setmsg(24, "Not your land", 0, -1, 0);
+        if (notownland(x, y))
             return;
-        }
         int gain = 2 * gnosols(x, y);
         cred += gain;
         shownum(x, y, gain, 1);
@@ -204,11 +189,8 @@ public sealed partial class Main
             setmsg(24, "Land must be empty.", 0, -1, 0);
             return;
         }
-        if (gid(x, y) != umode)
-        {
-            setmsg(24, "Not your land", 0, -1, 0);
+        if (notownland(x, y))
             return;
-        }
         if (cred <= price)
         {
             setmsg(24, "Cost: " + price + " gold", 0, -1, 0);
@@ -234,11 +216,8 @@ public sealed partial class Main
             setmsg(24, "Land must be empty", 0, -1, 0);
             return;
         }
-        if (gid(x, y) != umode)
-        {
-            setmsg(24, "Not your land", 0, -1, 0);
+        if (notownland(x, y))
             return;
-        }
         if (cred < price)
         {
             setmsg(24, "Cost " + price + " <color=yellow>gold</color>", 0, -1, 0);

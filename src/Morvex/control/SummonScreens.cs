@@ -48,11 +48,8 @@ public sealed partial class Main
                 return;
             }
         }
-        else if (gid(x, y) != umode)
-        {
-            setmsg(24, "Not your land", 0, -1, 0);
+        else if (notownland(x, y))
             return;
-        }
         int price = MonsterPlayer.price[i];
         if (cred3 < price)
         {

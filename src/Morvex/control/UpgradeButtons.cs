@@ -33,26 +33,27 @@ public sealed partial class Main
         }
         else if (b == trebuchet)
         {
-            int range = g >> 8;
-            CurRange = range + 1;
+            var (power, range) = TrebuchetStats(g);
+            CurRange = range;
             int rangeprice = BuildDef.upgradeprice[trebuchet] * CurRange;
             if (gui.Button(trebuchetrect, "+range\n $" + rangeprice, buttonstyle))
             {
                 buttonpushed = true;
                 if (notownland(x, y))
                     return;
-                if (range < Math.Min(k / 2, 3))
+                // Range 4 at most, one step for every two levels of Building xp.
+                if (range - 1 < Math.Min(k / 2, 3))
                 {
                     if (cred >= rangeprice)
                     {
                         cred -= rangeprice;
                         shownum(x, y, -rangeprice, 1);
-                        pgold(x, y, g + 256);
+                        pgold(x, y, PackTrebuchet(power, range + 1));
                     }
                     else
                         setmsg(24, "Cost: " + rangeprice + " gold", 0, -1, 0);
                 }
-                else if (range == 3)
+                else if (range == 4)
                     setmsg(24, "Max range reached!", 0, -1, 0);
                 else
                     setmsg(24, "Your max range =" + (k / 2 + 1) + "\n Get more building xp.\nNeeds 2 building xp for 1 range upgrade. Max range=3", 0, -1, 0);
@@ -63,13 +64,13 @@ public sealed partial class Main
                 buttonpushed = true;
                 if (notownland(x, y))
                     return;
-                if ((g & 255) < k + 1)
+                if (power - 1 < k + 1)
                 {
                     if (cred >= powerprice)
                     {
                         cred -= powerprice;
                         shownum(x, y, -powerprice, 1);
-                        pgold(x, y, g + 1);
+                        pgold(x, y, PackTrebuchet(power + 1, range));
                     }
                     else
                         setmsg(24, "Cost: " + powerprice + " gold", 0, -1, 0);

@@ -9,11 +9,11 @@ public sealed partial class Main
     // The human's resources: gold, food, mana, wood, stones.
     public int cred = 10, cred2 = 10, cred3 = 10, cred4 = 10, cred5;
 
-    public static readonly int[] buildingToUnitPrice =
-        [0, 2, 5, 0, 0, 40, 2, 0, 0, 0, 5, 0, 0, 0, 0, 5, -1, 7, 5, 0, 0, 0, 0, 5, 0, 5, -1, 0, 5, 0];
+    /// <summary>Base price of one unit, by build code (<see cref="Buildings"/>).</summary>
+    public static readonly int[] buildingToUnitPrice = Buildings.UnitPriceTable();
 
     /// <summary>Worker sites, whose price grows with the workers already there.</summary>
-    public readonly bool[] increaseprice = MakeIncreasePrice();
+    public readonly bool[] increaseprice = Buildings.WorkerSiteTable();
 
     public readonly int[] sizes = [1, 5, 10, 20, 50, 100, 1000];
     public int ordersiz = 1;
@@ -29,13 +29,6 @@ public sealed partial class Main
     /// <summary>Skill name of the last worker cap asked for, for display.</summary>
     public string xpname = "";
 
-    private static bool[] MakeIncreasePrice()
-    {
-        var t = new bool[30];
-        t[goldmine] = t[village] = t[manamine] = t[woodcamp] = t[stonemine] = true;
-        return t;
-    }
-
     /// <summary>Price of one more unit at building b for colour u with <paramref name="orders"/> already there.</summary>
     public int getunitprice(int x, int y, int b, int orders, int u)
     {
@@ -49,22 +42,10 @@ public sealed partial class Main
 
     public int getmaxworkers(int b)
     {
-        switch (b)
-        {
-            case goldmine:
-            case manamine:
-            case stonemine:
-                xpname = "mining xp";
-                return 9 + 3 * getuserxp(0);
-            case village:
-                xpname = "farming xp";
-                return 9 + 3 * getuserxp(1);
-            case woodcamp:
-                xpname = "woodlogging xp";
-                return 9 + 3 * getuserxp(6);
-            default:
-                return 0;
-        }
+        if (Buildings.row(b) is not { workersite: true } site)
+            return 0;
+        xpname = site.workerxp;
+        return 9 + 3 * getuserxp(site.workerskill);
     }
 
     /// <summary>Defence a new castle, wall or seawall gets from its builder's Defense skill.</summary>
@@ -75,11 +56,8 @@ public sealed partial class Main
     /// <summary>The build menu's castle: paid in gold on the human's own land.</summary>
     public void buildcast(int x, int y)
     {
-        if (gid(x, y) != umode)
-        {
-            setmsg(24, "Not your land", 0, -1, 0);
+        if (notownland(x, y))
             return;
-        }
         int price = BuildDef.goldprice[castle];
         if (cred < price)
         {

@@ -441,9 +441,8 @@ public sealed partial class Main
         return dropped;
     }
 
-    /// <summary>The building and site codes a land cell can carry (0 = nothing).</summary>
-    private static bool isbuildcode(int v) => v is 0 or castle or goldmine or wall or landmine or shipyard or botbase
-        or village or youngtree or manamine or summoner or trebuchet or woodcamp or lighthouse or crops or ruin or stonemine or swamp;
+    /// <summary>The building and site codes a land cell can carry (0 = nothing): the catalogue's storable rows.</summary>
+    private static bool isbuildcode(int v) => Buildings.storable(v);
 
     /// <summary>Fails the load at the first cell whose value the game cannot hold, naming the key and the cell.</summary>
     private static void CheckCodes(byte[] layer, string key, int n, Func<int, bool> allowed)

@@ -113,7 +113,7 @@ public sealed partial class Main
         if (d >= 2 && u == umode)
             conquestloot(xm, ym, u, d, b, w, c);
 
-        if (d != 0 && b is not (goldmine or village or manamine or woodcamp or ruin or stonemine or swamp))
+        if (d != 0 && !Buildings.keptoncapture(b))
         {
             pbuild(xm, ym, 0);
             pgold(xm, ym, 0);
@@ -153,12 +153,6 @@ public sealed partial class Main
     {
         switch (b)
         {
-            case 0:
-            case manamine:
-            case woodcamp:
-            case stonemine:
-            case swamp:
-                break;
             case goldmine:
                 nogoldmines++;
                 break;
@@ -172,7 +166,7 @@ public sealed partial class Main
             case ruin:
                 enterruin(xm, ym, u);
                 break;
-            default:
+            case not 0 when !Buildings.keptoncapture(b):
                 setmsg(24, "Building destroyed!", 0, -1, 0);
                 upxp(1);
                 if (b == youngtree)

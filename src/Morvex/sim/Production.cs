@@ -84,24 +84,13 @@ public sealed partial class Main
                         Gpnosols(x, y, nosols[cell] + k);
                         break;
                     }
-                    case goldmine when w > 0:
-                        pay(o, 1, w);
-                        break;
-                    case village when w > 0:
-                        pay(o, 2, w);
-                        break;
-                    case manamine when w > 0:
-                        pay(o, 3, w);
-                        break;
-                    case woodcamp when w > 0:
-                        pay(o, 4, w);
-                        break;
-                    case stonemine when w > 0:
-                        pay(o, 5, w);
-                        break;
                     case youngtree when w <= 249:
                     case crops when w <= 249:
                         noord[cell] = (byte)Math.Min(250, w + w / 25 + 1);
+                        break;
+                    default:
+                        if (w > 0 && Buildings.yields(b) is var r and > 0)
+                            pay(o, r, w);
                         break;
                 }
             }
@@ -141,12 +130,13 @@ public sealed partial class Main
         {
             switch (r)
             {
-                case 1: cred = held(cred, amount); nogoldmines += amount; break;
-                case 2: cred2 = held(cred2, amount); nofarms += amount; break;
-                case 3: cred3 = held(cred3, amount); nomanamines += amount; break;
-                case 4: cred4 = held(cred4, amount); nowoodcamps += amount; break;
-                default: cred5 = held(cred5, amount); nostonemines += amount; break;
+                case 1: cred = held(cred, amount); break;
+                case 2: cred2 = held(cred2, amount); break;
+                case 3: cred3 = held(cred3, amount); break;
+                case 4: cred4 = held(cred4, amount); break;
+                default: cred5 = held(cred5, amount); break;
             }
+            countincome(r, amount);
         }
         if (isbot(o) && allbots[o] is { } bot)
         {
@@ -158,6 +148,19 @@ public sealed partial class Main
                 case 4: bot.cred4 = held(bot.cred4, amount); break;
                 default: bot.cred5 = held(bot.cred5, amount); break;
             }
+        }
+    }
+
+    /// <summary>Adds to the human's income of resource kind r shown on the information screen.</summary>
+    private void countincome(int r, int amount)
+    {
+        switch (r)
+        {
+            case 1: nogoldmines += amount; break;
+            case 2: nofarms += amount; break;
+            case 3: nomanamines += amount; break;
+            case 4: nowoodcamps += amount; break;
+            default: nostonemines += amount; break;
         }
     }
 
