@@ -88,11 +88,18 @@ public static class ButtonTour
             int p = page;
             yield return new("help page " + (p + 1), false, d => { d.main.starthelp(); d.main.helpnum = p; d.Frame(); });
         }
+        yield return new("logo", false, d => Menu(d, Morvex.Screens.Logo));
+        yield return new("wait", false, d => Menu(d, Morvex.Screens.Waiting));
+        yield return new("difficulty", false, NewLandOnDifficulty);
+        yield return new("introduction", false, d => { NewLandOnDifficulty(d); d.Press(d.main.difname[1]); });
         yield return new("restart confirmation", true, d => { Menu(d, 0); d.Press("restart\nmap"); });
         yield return new("game", true, d => { });
         yield return new("build menu of own land", true, d => OpenBuildMenu(d, d.main.umode));
         yield return new("build menu of forest", true, d => OpenBuildMenu(d, Main.forest));
         yield return new("build menu of mountain", true, d => OpenBuildMenu(d, Main.mountain));
+        yield return new("build menu of the sea", true, d => OpenBuildMenu(d, Main.water));
+        yield return new("dig menu of a gold mountain", true, d => OpenBuildMenu(d, Main.goldmountain));
+        yield return new("dig menu of a mana mountain", true, d => OpenBuildMenu(d, Main.manamountain));
         foreach (var (mode, name) in new[] { (41, "summoning"), (47, "ruin"), (48, "destroy confirmation"), (1, "information"), (13, "battle log") })
             yield return new(name, true, d => { d.main.showmenu = true; d.main.menumode = mode; d.Frame(); });
         yield return new("opponent", true, d =>
@@ -117,6 +124,22 @@ public static class ButtonTour
     {
         d.main.menumode = mode;
         d.main.showmenu = true;
+        d.Frames(2);
+    }
+
+    /// <summary>A new land whose difficulty the player chooses; a running game is given up first, as "restart" does.</summary>
+    private static void NewLandOnDifficulty(GameDriver d)
+    {
+        var m = d.main;
+        if (m.umode != 0)
+        {
+            Menu(d, Morvex.Screens.MainMenu);
+            d.Press("restart\nmap");
+            d.Press("yes");
+        }
+        m.bosiz = 20;
+        m.manualdif = true;
+        m.createroomonserver();
         d.Frames(2);
     }
 

@@ -12,6 +12,8 @@ public sealed class ScreenTour
 {
     public readonly List<string> problems = new();
     public readonly List<string> visited = new();
+    /// <summary>The screen numbers the tour saw drawn.</summary>
+    public readonly HashSet<int> screens = new();
     private readonly int width, height;
 
     public ScreenTour(int width, int height)
@@ -27,6 +29,8 @@ public sealed class ScreenTour
     {
         d.Frame();
         visited.Add(screen);
+        if (d.main.showmenu)
+            screens.Add(d.main.menumode);
         foreach (var p in LayoutAudit.Problems(d.host))
             problems.Add(screen + ": " + p);
         foreach (var p in ContrastAudit.Problems(d.host))
@@ -70,14 +74,20 @@ public sealed class ScreenTour
         d.Press("about");
         Check(d, "about");
         Back(d);
-        m.menumode = 50;
+        m.menumode = Screens.Settings;
         Check(d, "settings");
         Back(d);
-        m.menumode = 35;
+        m.menumode = Screens.ResetProgress;
         Check(d, "reset progress");
         Back(d);
-        m.menumode = 46;
+        m.menumode = Screens.Logo;
         Check(d, "logo");
+        Back(d);
+        m.menumode = Screens.Waiting;
+        Check(d, "wait");
+        m.error = true;
+        Check(d, "wait, start-up failed");
+        m.error = false;
         Back(d);
         m.umode = 0;
         m.worldmap.metanr = 0;
@@ -86,7 +96,7 @@ public sealed class ScreenTour
         Check(d, "world map");
         LandScreens(d);
         m.prepchooseworld();
-        m.menumode = 32;
+        m.menumode = Screens.ChooseWorld;
         Check(d, "world choice");
         m.umode = Main.player0;
         m.toworldmap();
