@@ -142,7 +142,7 @@ public sealed class ScreenTour
 
     private static void Back(GameDriver d)
     {
-        d.main.menumode = 0;
+        d.main.menumode = Screens.MainMenu;
         d.main.showmenu = true;
         d.Frame();
     }
@@ -157,13 +157,13 @@ public sealed class ScreenTour
         m.createroomonserver();
         d.Frame();
         Check(d, "entering game");
-        if (m.menumode == 9)
+        if (m.menumode == Screens.Difficulty)
         {
             Check(d, "difficulty");
             d.Press(m.difname[1]);
         }
         Check(d, "introduction");
-        if (m.menumode == 43)
+        if (m.menumode == Screens.Intro)
             d.Press("Go!");
         d.GameSeconds(3f);
         Check(d, "game");
@@ -197,7 +197,7 @@ public sealed class ScreenTour
                 Check(d, "game, enemy selected");
                 break;
             }
-        foreach (var (mode, name) in new[] { (41, "summoning"), (47, "ruin"), (48, "destroy confirmation"), (1, "information"), (13, "battle log") })
+        foreach (var (mode, name) in new[] { (Screens.Summoner, "summoning"), (Screens.Ruin, "ruin"), (Screens.DestroyConfirm, "destroy confirmation"), (Screens.GameInfo, "information"), (Screens.BattleLog, "battle log") })
         {
             m.showmenu = true;
             m.menumode = mode;
@@ -208,12 +208,12 @@ public sealed class ScreenTour
             {
                 m.botselected = c;
                 m.showmenu = true;
-                m.menumode = 42;
+                m.menumode = Screens.BotInfo;
                 Check(d, "opponent");
                 break;
             }
         m.showmenu = false;
-        m.menumode = 0;
+        m.menumode = Screens.MainMenu;
         d.Frame();
 
         m.difficulty = 2;
