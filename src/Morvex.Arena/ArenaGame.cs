@@ -71,7 +71,7 @@ public sealed class ArenaGame : IDisposable
         m.createroomonserver();
         m.choosedifficulty(setup.difficulty);
         // What "Go!" on the opening story does.
-        m.menumode = 0;
+        m.menumode = Screens.MainMenu;
         m.showmenu = false;
         standin = m.addstandin();
         host.time.timeScale = setup.speed;
@@ -102,7 +102,7 @@ public sealed class ArenaGame : IDisposable
         var m = main;
         var end = fault.Length > 0 ? GameEnd.Fault
             : m.umode != 0 ? GameEnd.TimeOut
-            : m.menumode == 6 ? GameEnd.Victory
+            : m.outcome == GameOutcome.Victory ? GameEnd.Victory
             : GameEnd.Defeat;
         int human = Main.player0;
         var cells = new int[Main.maxid];

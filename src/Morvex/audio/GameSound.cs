@@ -104,7 +104,7 @@ public sealed partial class Main
     /// </summary>
     private void UpdateMusic()
     {
-        bool onBoard = umode != 0 && (!showmenu || IsPlayScreen(menumode));
+        bool onBoard = umode != 0 && (!showmenu || screenof(menumode) is { overboard: true });
         string theme = !onBoard ? MusicStyle.menu.name : night ? MusicStyle.night.name : MusicStyle.board.name;
         if (ReferenceEquals(theme, chosentheme))
             return;
@@ -113,9 +113,6 @@ public sealed partial class Main
     }
 
     private string? chosentheme;
-
-    /// <summary>The screens of a running game: build menus and the cell information, drawn over the board's game.</summary>
-    private static bool IsPlayScreen(int mode) => mode is 1 or 8 or 14 or 22 or 23 or 37 or 40 or 41 or 42 or 47 or 48;
 
     /// <summary>M: everything silent, or back to the volumes the player left.</summary>
     private void HandleMuteKey()

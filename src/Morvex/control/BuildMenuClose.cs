@@ -11,7 +11,7 @@ public sealed partial class Main
         buttonpushed = true;
         buttonpushed2 = true;
         showmenu = false;
-        menumode = 0;
+        menumode = Screens.MainMenu;
         selx = -1;
     }
 }

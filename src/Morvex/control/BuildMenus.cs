@@ -37,20 +37,20 @@ public sealed partial class Main
         if (c == umode)
         {
             didbuildcast = true;
-            OpenScreen(8);
+            OpenScreen(Screens.BuildMenu);
             return;
         }
         if (gfow(x, y))
             return;
         switch (c)
         {
-            case water: OpenScreen(14); break;
-            case forest: OpenScreen(22); break;
-            case mountain: OpenScreen(23); break;
-            case 3: OpenScreen(36); break;
-            case goldmountain: OpenScreen(37); break;
-            case 5: OpenScreen(39); break;
-            case manamountain: OpenScreen(40); break;
+            case water: OpenScreen(Screens.SeaBuildMenu); break;
+            case forest: OpenScreen(Screens.ForestBuildMenu); break;
+            case mountain: OpenScreen(Screens.MountainBuildMenu); break;
+            case 3: OpenScreen(Screens.Terrain3Menu); break;
+            case goldmountain: OpenScreen(Screens.GoldDigMenu); break;
+            case 5: OpenScreen(Screens.Terrain5Menu); break;
+            case manamountain: OpenScreen(Screens.ManaDigMenu); break;
         }
     }
 
@@ -58,25 +58,6 @@ public sealed partial class Main
     {
         showmenu = true;
         menumode = mode;
-    }
-
-    /// <summary>The play screens of the menu layer, by screen number.</summary>
-    private void DrawPlayScreen()
-    {
-        switch (menumode)
-        {
-            case 1: showinfoscreen(); break;
-            case 8: showbuildmenu(); break;
-            case 14: showseabuildmenu(); break;
-            case 22: showtreebuildmenu(); break;
-            case 23: showmountainbuildmenu(); break;
-            case 37: showgolddigmenu(); break;
-            case 40: showmanadigmenu(); break;
-            case 41: showsummonermenu(); break;
-            case 42: showbot(); break;
-            case 47: showruin(); break;
-            case 48: showareyousuredestroy(); break;
-        }
     }
 
     private void BeginMenuList(Rect area)

@@ -131,7 +131,7 @@ public sealed partial class Main
             else
             {
                 showmenu = true;
-                menumode = 13;
+                menumode = Screens.BattleLog;
             }
         }
         if (gui.Button(xpbutrect2, xptxt, buttonstyle))
@@ -139,14 +139,14 @@ public sealed partial class Main
             xpnr = -1;
             backtomenu = false;
             showmenu = true;
-            menumode = 20;
+            menumode = Screens.Experience;
             buttonpushed = true;
         }
         if (gui.Button(pwbuttonrect, "info", buttonstyle))
         {
             buttonpushed = true;
             showmenu = true;
-            menumode = 1;
+            menumode = Screens.GameInfo;
         }
         if (gui.Button(spybuttonrect, icons.delarrowtexture, buttonstyle))
         {
@@ -220,7 +220,7 @@ public sealed partial class Main
             {
                 buttonpushed = true;
                 showmenu = true;
-                menumode = 48;
+                menumode = Screens.DestroyConfirm;
             }
         }
         if (showupgradebut)

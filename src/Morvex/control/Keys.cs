@@ -56,9 +56,6 @@ public sealed partial class Main
             gohome();
     }
 
-    /// <summary>The screens opened from a cell on the board (and the notices over it) that close back onto it.</summary>
-    private static readonly int[] cellscreens = [8, 14, 22, 23, 36, 37, 39, 40, 41, 42, 47, 48];
-
     /// <summary>
     /// Escape and a right click put away what is in hand before anything else: a screen opened from a cell,
     /// then the selection. False when there was nothing to put away. No press is swallowed by it, unlike a
@@ -68,10 +65,10 @@ public sealed partial class Main
     {
         if (!gamerunning)
             return false;
-        if (showmenu && Array.IndexOf(cellscreens, menumode) >= 0)
+        if (showmenu && screenof(menumode) is { fromcell: true })
         {
             showmenu = false;
-            menumode = 0;
+            menumode = Screens.MainMenu;
             selx = -1;
             return true;
         }
@@ -89,12 +86,12 @@ public sealed partial class Main
         if (!showmenu)
         {
             showmenu = true;
-            menumode = 13;
+            menumode = Screens.BattleLog;
         }
-        else if (menumode == 13)
+        else if (menumode == Screens.BattleLog)
         {
             showmenu = false;
-            menumode = 0;
+            menumode = Screens.MainMenu;
             chattxt = "Battle\nLog";
         }
     }

@@ -238,7 +238,7 @@ public sealed partial class Main
         if (x == sx && y == sy && tid >= 11 && tid < maxid && allbots[tid] != null)
         {
             botselected = tid;
-            menumode = 42;
+            menumode = Screens.BotInfo;
             showmenu = true;
         }
 

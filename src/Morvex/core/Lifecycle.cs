@@ -12,6 +12,8 @@ public sealed partial class Main
     public int landsel = -1;
     public bool manualdif;
     public bool gameover;
+    /// <summary>How the last game ended; none while a game runs or before the first one ends.</summary>
+    public GameOutcome outcome { get; private set; }
     public bool hasplayed;
     public int gameswon;
     public int gamestep, privgs;
@@ -42,7 +44,7 @@ public sealed partial class Main
     public void createroomonserver()
     {
         showmenu = true;
-        menumode = 29;
+        menumode = Screens.Waiting;
         if (string.IsNullOrEmpty(mapname) || mapname == "mapname")
             setrandommapname();
         resetplayerlist();
@@ -68,7 +70,7 @@ public sealed partial class Main
             if (manualdif)
             {
                 showmenu = true;
-                menumode = 9;
+                menumode = Screens.Difficulty;
             }
             else
             {
@@ -147,6 +149,7 @@ public sealed partial class Main
         selx = -1;
         didseearrow = false;
         gameover = false;
+        outcome = GameOutcome.None;
         totalnumberoflands = 0;
         AddAllTowers();
 
@@ -158,7 +161,7 @@ public sealed partial class Main
             introtext = textgen.getembarkstring(xbeg, ybeg);
             AddToBattleLog(introtext);
         }
-        menumode = 0;
+        menumode = Screens.MainMenu;
         showmenu = false;
         redrawmap(0);
         MP.resetmonsterplayer();
@@ -189,30 +192,8 @@ public sealed partial class Main
         }
     }
 
-    /// <summary>The difficulty screen: four buttons, coloured by whether the human's experience can match.</summary>
-    public void showdifscreen()
-    {
-        var gui = host.gui;
-        int w = host.screen.width, h = host.screen.height;
-        gui.Label(new Rect(w / 32f, h / 16f, w - w / 16f, h / 16f), "You are entering " + mapname, menuTitleStyle);
-        for (int i = 0; i < 4; i++)
-        {
-            var r = new Rect(w / 4f, (i + 2) * h / 8f, w / 2f, h / 8f);
-            string colour = xp.totxp + 32 < getbotxp(i) ? "red" : "green";
-            string label = "<color=" + colour + ">" + difname[i] + "</color>";
-            // The texts that name the difficulty later carry the label drawn here; the space is the assets'.
-            difficultycontent[i] = " " + label;
-            if (gui.Button(r, label, DifficultyButtonStyle(h / 32f + 6)))
-                choosedifficulty(i);
-            // Inside the foot of their own button, under its caption: below it they lay under the next one.
-            if (stars[i + 1] is { } star)
-                gui.DrawTexture(new Rect(r.x, r.yMax - h / 32f - 4, r.width, h / 32f), star, ScaleMode.ScaleToFit);
-        }
-        gui.Label(new Rect(w / 32f, 6.4f * h / 8f, w - w / 16f, h / 8f), "This sets the boldness and aggresiveness of the botplayers.", menuTextStyle);
-    }
-
     /// <summary>A new game on the difficulty screen: it has no opponents until a difficulty is pressed.</summary>
-    public bool awaitingdifficulty => showmenu && menumode == 9 && umode != 0;
+    public bool awaitingdifficulty => showmenu && menumode == Screens.Difficulty && umode != 0;
 
     /// <summary>Leaving before the difficulty is chosen gives the new game up, so that nothing half-made is resumed.</summary>
     public void abandonnewgame()
@@ -220,18 +201,6 @@ public sealed partial class Main
         leaveroom();
         umode = 0;
         storenogame();
-    }
-
-    private GuiStyle? difbuttonstyle;
-
-    /// <summary>The menu button's look with room kept free at its foot for the stars.</summary>
-    private GuiStyle DifficultyButtonStyle(float foot)
-    {
-        difbuttonstyle ??= new GuiStyle(menuButtonStyle);
-        difbuttonstyle.fontSize = menuButtonStyle.fontSize;
-        var p = menuButtonStyle.padding;
-        difbuttonstyle.padding = new RectOffset(p.left, p.right, p.top, p.bottom + (int)MathF.Ceiling(foot));
-        return difbuttonstyle;
     }
 
     /// <summary>What a button of the difficulty screen does: the opponents, the human's start force, the intro.</summary>
@@ -246,7 +215,7 @@ public sealed partial class Main
             cred += 2000;
             cred4 += 2000;
         }
-        menumode = 43;
+        menumode = Screens.Intro;
         Invoke("setnamelist", 2f);
     }
 
@@ -258,6 +227,7 @@ public sealed partial class Main
     {
         PlaySound(Audio.Sfx.Victory);
         gameover = true;
+        outcome = GameOutcome.Victory;
         gameswon++;
         host.settings.SetInt("gameswon3", gameswon);
         host.system.Analytics("level_complete", "W" + worldmap.curolworld, landsel);
@@ -295,7 +265,7 @@ public sealed partial class Main
         defeatedstring = sb.ToString();
         leaveroom();
         showmenu = true;
-        menumode = 6;
+        menumode = Screens.Victory;
         umode = 0;
         savegame();
     }
@@ -307,7 +277,8 @@ public sealed partial class Main
         leaveroom();
         showmenu = true;
         gameover = true;
-        menumode = 12;
+        outcome = GameOutcome.Defeat;
+        menumode = Screens.Defeat;
         umode = 0;
         // Stored at once, as a victory is: a crash before the next store must not bring the lost game back.
         savegame();
@@ -322,6 +293,8 @@ public sealed partial class Main
         scene.DestroyAllWithTag("bot");
         scene.DestroyAllWithTag("tower");
         testgame = false;
-        menumode = 0;
+        menumode = Screens.MainMenu;
     }
 }
+
+public enum GameOutcome { None, Victory, Defeat }

@@ -164,8 +164,8 @@ public sealed partial class Main : Component
             // A screen over the running game: leaving it must store the game as the exit button does, or the
             // game runs on behind the main menu and resumes with opponents rebuilt from stale records.
             exitgame();
-        else if (showmenu && menumode != 0 && menumode != 29)
-            menumode = 0;
+        else if (showmenu && menumode != Screens.MainMenu && menumode != Screens.Waiting)
+            menumode = Screens.MainMenu;
     }
 
     public override void OnGUI()

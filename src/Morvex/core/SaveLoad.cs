@@ -514,7 +514,7 @@ public sealed partial class Main
             leaveroom();
         }
         showmenu = true;
-        menumode = 0;
+        menumode = Screens.MainMenu;
     }
 
     public override void OnApplicationQuit() => OnApplicationPause(true);

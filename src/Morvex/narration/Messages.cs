@@ -68,7 +68,7 @@ public sealed partial class Main
     /// <summary>A chat line from colour u: shown as a message unless the battle log is open, and logged.</summary>
     public void RPCchat(string msg, int u)
     {
-        if (!(showmenu && menumode == 13))
+        if (!(showmenu && menumode == Screens.BattleLog))
         {
             setmsg(23, msg, u, -1, 0);
             chattxt = "<color=red>Battle\nLog</color>";

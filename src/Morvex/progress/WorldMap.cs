@@ -233,7 +233,7 @@ public sealed partial class WorldMap
                 curmap = i;
         if (curmap >= 0)
             currect = Enlarged(landrect2[curmap]);
-        if (main.menumode != 24)
+        if (main.menumode != Screens.WorldMap)
             return;
         for (int i = 0; i < nolands; i++)
         {

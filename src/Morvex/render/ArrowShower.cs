@@ -126,7 +126,7 @@ public sealed class ArrowShower : Component
         var cam = m.maincamera;
         if (cam != null)
             tdist = MathF.Abs(cam.WorldToScreenPoint(Vector3.One).X - cam.WorldToScreenPoint(Vector3.Zero).X);
-        if (m.showmenu && m.menumode == 0)
+        if (m.showmenu && m.menumode == Screens.MainMenu)
         {
             host.scene.Destroy(gameObject);
             return;

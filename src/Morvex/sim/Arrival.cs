@@ -227,7 +227,7 @@ public sealed partial class Main
         doom = host.random.Range(0, 2) == 0;
         giftland();
         showmenu = true;
-        menumode = 47;
+        menumode = Screens.Ruin;
     }
 
     /// <summary>Fortune gives the human a random foreign cell; doom gives one of the human's to an opponent.</summary>

@@ -28,7 +28,7 @@ public sealed class Share : Component
         if (sendlogo == 1)
         {
             m.showmenu = true;
-            m.menumode = 46;
+            m.menumode = Screens.Logo;
         }
         host.system.CaptureScreenshot(screenshotpath);
         // The capture is written with a later frame.

@@ -57,12 +57,12 @@ public sealed class Showcase : Component
                 break;
             case "xp":
                 m.xpnr = 0;
-                Menu(20);
+                Menu(Screens.Experience);
                 m.backtomenu = true;
                 break;
-            case "ranks": Menu(49); break;
-            case "settings": Menu(50); break;
-            case "about": Menu(17); break;
+            case "ranks": Menu(Screens.Ranks); break;
+            case "settings": Menu(Screens.Settings); break;
+            case "about": Menu(Screens.About); break;
             case "help": m.starthelp(); break;
             case "difficulty":
                 NewLand(manual: true);
@@ -74,7 +74,7 @@ public sealed class Showcase : Component
                 m.manualdif = false;
                 m.createroomonserver();
                 m.showmenu = false;
-                m.menumode = 0;
+                m.menumode = Screens.MainMenu;
                 break;
             default:
                 NewLand(manual: false);
@@ -102,7 +102,7 @@ public sealed class Showcase : Component
     private void Play()
     {
         m.showmenu = false;
-        m.menumode = 0;
+        m.menumode = Screens.MainMenu;
         switch (screen)
         {
             case "build":
@@ -110,8 +110,8 @@ public sealed class Showcase : Component
                 m.sely = m.ybeg;
                 m.openbuildmen();
                 break;
-            case "info": Menu(1); break;
-            case "battlelog": Menu(13); break;
+            case "info": Menu(Screens.GameInfo); break;
+            case "battlelog": Menu(Screens.BattleLog); break;
             case "victory":
                 m.difficulty = 1;
                 m.OnVictory();

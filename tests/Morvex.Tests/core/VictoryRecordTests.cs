@@ -29,4 +29,30 @@ public class VictoryRecordTests
         Assert.Equal(6, m.menumode);
         Assert.Equal(0, m.umode);
     }
+
+    [Fact]
+    public void The_outcome_of_a_game_lasts_until_the_next_game_starts()
+    {
+        using var d = new GameDriver(seed: 3);
+        var m = d.main;
+        m.worldmap.metanr = -1;
+        m.bosiz = 20;
+        m.clockTicks = () => 99;
+        m.createroomonserver();
+        d.Frame();
+        Assert.Equal(GameOutcome.None, m.outcome);
+
+        m.OnVictory();
+        d.Frames(3);
+        Assert.Equal(GameOutcome.Victory, m.outcome);
+        d.Press("Close");
+        d.Press("ok");
+        Assert.Equal(GameOutcome.Victory, m.outcome);
+
+        m.createroomonserver();
+        d.Frame();
+        Assert.Equal(GameOutcome.None, m.outcome);
+        m.OnDefeat();
+        Assert.Equal(GameOutcome.Defeat, m.outcome);
+    }
 }

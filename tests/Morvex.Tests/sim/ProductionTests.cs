@@ -121,12 +121,14 @@ public class ProductionTests
 
         b.m.updatecred();
         Assert.False(b.m.gameover);
+        Assert.Equal(GameOutcome.None, b.m.outcome);
 
         b.Land(6, 6, Main.player0, 1);
         b.m.updatecred();
 
         Assert.True(b.m.gameover);
         Assert.True(b.m.showmenu);
+        Assert.Equal(GameOutcome.Victory, b.m.outcome);
         Assert.Equal(6, b.m.menumode);
         Assert.Equal(0, b.m.umode);
         Assert.Equal(1, b.m.gameswon);
@@ -151,6 +153,7 @@ public class ProductionTests
         b.m.updatecred();
 
         Assert.True(b.m.gameover);
+        Assert.Equal(GameOutcome.Defeat, b.m.outcome);
         Assert.Equal(12, b.m.menumode);
         Assert.Equal(0, b.m.umode);
         Assert.False(b.m.IsInvoking("updatecred"));

@@ -38,9 +38,9 @@ public static class ButtonTour
         m.manualdif = true;
         m.createroomonserver();
         d.Frame();
-        if (m.menumode == 9)
+        if (m.menumode == Morvex.Screens.Difficulty)
             d.Press(m.difname[1]);
-        if (m.menumode == 43)
+        if (m.menumode == Morvex.Screens.Intro)
             d.Press("Go!");
         d.GameSeconds(3f);
         return d;
@@ -48,23 +48,23 @@ public static class ButtonTour
 
     public static IEnumerable<Screen> Screens()
     {
-        yield return new("main menu", false, d => Menu(d, 0));
-        yield return new("rank list", false, d => { Menu(d, 0); d.Press("?"); });
-        yield return new("experience", false, d => { d.main.xp.xppoints = 40; Menu(d, 0); d.Press(RichText.Strip(d.main.xptxt)); });
+        yield return new("main menu", false, d => Menu(d, Morvex.Screens.MainMenu));
+        yield return new("rank list", false, d => { Menu(d, Morvex.Screens.MainMenu); d.Press("?"); });
+        yield return new("experience", false, d => { d.main.xp.xppoints = 40; Menu(d, Morvex.Screens.MainMenu); d.Press(RichText.Strip(d.main.xptxt)); });
         yield return new("experience, skill chosen", false, d =>
         {
             d.main.xp.xppoints = 40;
-            Menu(d, 0);
+            Menu(d, Morvex.Screens.MainMenu);
             d.Press(RichText.Strip(d.main.xptxt));
             d.Press("Farming: 0");
         });
-        yield return new("about", false, d => { Menu(d, 0); d.Press("about"); });
-        yield return new("settings", false, d => Menu(d, 50));
-        yield return new("reset progress", false, d => Menu(d, 35));
-        yield return new("world map", false, d => { Menu(d, 0); d.Press("world\nmap"); });
+        yield return new("about", false, d => { Menu(d, Morvex.Screens.MainMenu); d.Press("about"); });
+        yield return new("settings", false, d => Menu(d, Morvex.Screens.Settings));
+        yield return new("reset progress", false, d => Menu(d, Morvex.Screens.ResetProgress));
+        yield return new("world map", false, d => { Menu(d, Morvex.Screens.MainMenu); d.Press("world\nmap"); });
         yield return new("land information", false, d =>
         {
-            Menu(d, 0);
+            Menu(d, Morvex.Screens.MainMenu);
             d.Press("world\nmap");
             d.main.landsel = 1;
             d.main.toshowlandinfo();
@@ -73,7 +73,7 @@ public static class ButtonTour
         yield return new("land information, conquered", false, d =>
         {
             var m = d.main;
-            Menu(d, 0);
+            Menu(d, Morvex.Screens.MainMenu);
             d.Press("world\nmap");
             m.landsel = 0;
             m.worldmap.occupID[0] = 121;
@@ -82,18 +82,25 @@ public static class ButtonTour
             m.toshowlandinfo();
             d.Frame();
         });
-        yield return new("world choice", false, d => { d.main.prepchooseworld(); Menu(d, 32); });
+        yield return new("world choice", false, d => { d.main.prepchooseworld(); Menu(d, Morvex.Screens.ChooseWorld); });
         for (int page = 0; page < Main.helpcontent.Length; page++)
         {
             int p = page;
             yield return new("help page " + (p + 1), false, d => { d.main.starthelp(); d.main.helpnum = p; d.Frame(); });
         }
-        yield return new("restart confirmation", true, d => { Menu(d, 0); d.Press("restart\nmap"); });
+        yield return new("logo", false, d => Menu(d, Morvex.Screens.Logo));
+        yield return new("wait", false, d => Menu(d, Morvex.Screens.Waiting));
+        yield return new("difficulty", false, NewLandOnDifficulty);
+        yield return new("introduction", false, d => { NewLandOnDifficulty(d); d.Press(d.main.difname[1]); });
+        yield return new("restart confirmation", true, d => { Menu(d, Morvex.Screens.MainMenu); d.Press("restart\nmap"); });
         yield return new("game", true, d => { });
         yield return new("build menu of own land", true, d => OpenBuildMenu(d, d.main.umode));
         yield return new("build menu of forest", true, d => OpenBuildMenu(d, Main.forest));
         yield return new("build menu of mountain", true, d => OpenBuildMenu(d, Main.mountain));
-        foreach (var (mode, name) in new[] { (41, "summoning"), (47, "ruin"), (48, "destroy confirmation"), (1, "information"), (13, "battle log") })
+        yield return new("build menu of the sea", true, d => OpenBuildMenu(d, Main.water));
+        yield return new("dig menu of a gold mountain", true, d => OpenBuildMenu(d, Main.goldmountain));
+        yield return new("dig menu of a mana mountain", true, d => OpenBuildMenu(d, Main.manamountain));
+        foreach (var (mode, name) in new[] { (Morvex.Screens.Summoner, "summoning"), (Morvex.Screens.Ruin, "ruin"), (Morvex.Screens.DestroyConfirm, "destroy confirmation"), (Morvex.Screens.GameInfo, "information"), (Morvex.Screens.BattleLog, "battle log") })
             yield return new(name, true, d => { d.main.showmenu = true; d.main.menumode = mode; d.Frame(); });
         yield return new("opponent", true, d =>
         {
@@ -105,7 +112,7 @@ public static class ButtonTour
                     break;
                 }
             m.showmenu = true;
-            m.menumode = 42;
+            m.menumode = Morvex.Screens.BotInfo;
             d.Frame();
         });
         yield return new("victory", true, d => { d.main.difficulty = 2; d.main.OnVictory(); d.Frame(); });
@@ -117,6 +124,22 @@ public static class ButtonTour
     {
         d.main.menumode = mode;
         d.main.showmenu = true;
+        d.Frames(2);
+    }
+
+    /// <summary>A new land whose difficulty the player chooses; a running game is given up first, as "restart" does.</summary>
+    private static void NewLandOnDifficulty(GameDriver d)
+    {
+        var m = d.main;
+        if (m.umode != 0)
+        {
+            Menu(d, Morvex.Screens.MainMenu);
+            d.Press("restart\nmap");
+            d.Press("yes");
+        }
+        m.bosiz = 20;
+        m.manualdif = true;
+        m.createroomonserver();
         d.Frames(2);
     }
 

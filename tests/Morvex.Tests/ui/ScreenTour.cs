@@ -12,6 +12,8 @@ public sealed class ScreenTour
 {
     public readonly List<string> problems = new();
     public readonly List<string> visited = new();
+    /// <summary>The screen numbers the tour saw drawn.</summary>
+    public readonly HashSet<int> screens = new();
     private readonly int width, height;
 
     public ScreenTour(int width, int height)
@@ -27,6 +29,8 @@ public sealed class ScreenTour
     {
         d.Frame();
         visited.Add(screen);
+        if (d.main.showmenu)
+            screens.Add(d.main.menumode);
         foreach (var p in LayoutAudit.Problems(d.host))
             problems.Add(screen + ": " + p);
         foreach (var p in ContrastAudit.Problems(d.host))
@@ -70,14 +74,20 @@ public sealed class ScreenTour
         d.Press("about");
         Check(d, "about");
         Back(d);
-        m.menumode = 50;
+        m.menumode = Screens.Settings;
         Check(d, "settings");
         Back(d);
-        m.menumode = 35;
+        m.menumode = Screens.ResetProgress;
         Check(d, "reset progress");
         Back(d);
-        m.menumode = 46;
+        m.menumode = Screens.Logo;
         Check(d, "logo");
+        Back(d);
+        m.menumode = Screens.Waiting;
+        Check(d, "wait");
+        m.error = true;
+        Check(d, "wait, start-up failed");
+        m.error = false;
         Back(d);
         m.umode = 0;
         m.worldmap.metanr = 0;
@@ -86,7 +96,7 @@ public sealed class ScreenTour
         Check(d, "world map");
         LandScreens(d);
         m.prepchooseworld();
-        m.menumode = 32;
+        m.menumode = Screens.ChooseWorld;
         Check(d, "world choice");
         m.umode = Main.player0;
         m.toworldmap();
@@ -132,7 +142,7 @@ public sealed class ScreenTour
 
     private static void Back(GameDriver d)
     {
-        d.main.menumode = 0;
+        d.main.menumode = Screens.MainMenu;
         d.main.showmenu = true;
         d.Frame();
     }
@@ -147,13 +157,13 @@ public sealed class ScreenTour
         m.createroomonserver();
         d.Frame();
         Check(d, "entering game");
-        if (m.menumode == 9)
+        if (m.menumode == Screens.Difficulty)
         {
             Check(d, "difficulty");
             d.Press(m.difname[1]);
         }
         Check(d, "introduction");
-        if (m.menumode == 43)
+        if (m.menumode == Screens.Intro)
             d.Press("Go!");
         d.GameSeconds(3f);
         Check(d, "game");
@@ -187,7 +197,7 @@ public sealed class ScreenTour
                 Check(d, "game, enemy selected");
                 break;
             }
-        foreach (var (mode, name) in new[] { (41, "summoning"), (47, "ruin"), (48, "destroy confirmation"), (1, "information"), (13, "battle log") })
+        foreach (var (mode, name) in new[] { (Screens.Summoner, "summoning"), (Screens.Ruin, "ruin"), (Screens.DestroyConfirm, "destroy confirmation"), (Screens.GameInfo, "information"), (Screens.BattleLog, "battle log") })
         {
             m.showmenu = true;
             m.menumode = mode;
@@ -198,12 +208,12 @@ public sealed class ScreenTour
             {
                 m.botselected = c;
                 m.showmenu = true;
-                m.menumode = 42;
+                m.menumode = Screens.BotInfo;
                 Check(d, "opponent");
                 break;
             }
         m.showmenu = false;
-        m.menumode = 0;
+        m.menumode = Screens.MainMenu;
         d.Frame();
 
         m.difficulty = 2;

@@ -36,7 +36,7 @@ public sealed partial class Main
                 {
                     buttonpushed = true;
                     botselected = c;
-                    menumode = 42;
+                    menumode = Screens.BotInfo;
                 }
                 menucursor += rowh;
                 gui.Label(new Rect(menuarea.x + rowh + 6, menucursor, w - rowh - 6, rowh),
@@ -49,7 +49,7 @@ public sealed partial class Main
             // The selection survives a look at the figures.
             buttonpushed = true;
             showmenu = false;
-            menumode = 0;
+            menumode = Screens.MainMenu;
         }
     }
 

@@ -27,7 +27,7 @@ public sealed partial class Main
     {
         helpnum = 0;
         showmenu = true;
-        menumode = 10;
+        menumode = Screens.Help;
     }
 
     public void showhelpcreen()
@@ -67,7 +67,7 @@ public sealed partial class Main
     private void finishhelp()
     {
         showmenu = false;
-        menumode = 0;
+        menumode = Screens.MainMenu;
         focusonmycolor(0);
         host.settings.SetString("hasseenhelp", "true");
     }

@@ -2,7 +2,7 @@ using Morvex.Platform;
 
 namespace Morvex;
 
-/// <summary>The world map (screen 24), the land information (25) and the world choice (32).</summary>
+/// <summary>The world map, the land information and the world choice.</summary>
 public sealed partial class Main
 {
     /// <summary>Text of the land information screen.</summary>
@@ -32,7 +32,7 @@ public sealed partial class Main
     {
         manualdif = true;
         setplayername();
-        menumode = 24;
+        menumode = Screens.WorldMap;
         worldmap.PrepWorldMap();
         buttonpushed = true;
         buttonpushed2 = true;
@@ -93,19 +93,19 @@ public sealed partial class Main
             else
             {
                 prepchooseworld();
-                menumode = 32;
+                menumode = Screens.ChooseWorld;
             }
         }
         if (gui.Button(new Rect(3 * w / 4, band / 2, w / 4, band / 2), "reset\nworld", buttonstyle))
         {
             buttonpushed = true;
-            menumode = 35;
+            menumode = Screens.ResetProgress;
         }
         // The same "Close" as on every other screen, in the corner of the title band.
         if (gui.Button(menubuttonrect, "Close", buttonstyle))
         {
             buttonpushed = true;
-            menumode = 0;
+            menumode = Screens.MainMenu;
         }
     }
 
@@ -166,7 +166,7 @@ public sealed partial class Main
         var wm = worldmap;
         votecountstring = "Fetching user votes...";
         voter.getvotecount(wm.curolworld, landsel, this);
-        menumode = 25;
+        menumode = Screens.LandInfo;
         int side = wm.landsiz[landsel];
         int l = WorldMap.getlandxp(landsel), t = xp.totxp;
         landstring = "Name: " + wm.names[landsel] + "\nMap size: " + side + "x" + side
@@ -191,7 +191,7 @@ public sealed partial class Main
         if (gui.Button(menubuttonrect, "Close", buttonstyle))
         {
             toworldmap();
-            menumode = 24;
+            menumode = Screens.WorldMap;
             buttonpushed = true;
         }
     }
@@ -236,7 +236,7 @@ public sealed partial class Main
         if (wm.names[landsel] != mapname)
             umode = 0;
         mapname = wm.names[landsel];
-        menumode = 0;
+        menumode = Screens.MainMenu;
         showmenu = false;
         bosiz = wm.landsiz[landsel];
         try
@@ -294,7 +294,7 @@ public sealed partial class Main
         gui.EndArea();
         if (gui.Button(menubuttonrect, "Close", buttonstyle))
         {
-            menumode = 0;
+            menumode = Screens.MainMenu;
             buttonpushed = true;
         }
     }

@@ -35,7 +35,7 @@ public sealed partial class Main
                 if (MenuRow("plant crops $" + price[crops], "Crops get you extra food. Older crops grow faster than younger crops.", rowh))
                     TryBuildCrops();
                 if (MenuRow("Summon Monster", "Summons monsters", rowh))
-                    menumode = 41;
+                    menumode = Screens.Summoner;
                 if (MenuRow("Trebuchet $" + price[trebuchet],
                         "A trebuchet can be loaded with stones to throw them over some distance. Range and power are upgradable. Max range=4", rowh))
                     buildtrebuchet(selx, sely);

@@ -31,7 +31,7 @@ public sealed partial class Main
         {
             buttonpushed = true;
             showmenu = false;
-            menumode = 0;
+            menumode = Screens.MainMenu;
             chattxt = "Battle\nLog";
         }
     }

@@ -33,7 +33,7 @@ public sealed partial class Main
         {
             buttonpushed = true;
             if (backtomenu)
-                menumode = 0;
+                menumode = Screens.MainMenu;
             else
                 showmenu = false;
         }
@@ -46,13 +46,13 @@ public sealed partial class Main
         if (gui.Button(yesrect, "yes", menuButtonStyle))
         {
             buttonpushed = true;
-            menumode = 24;
+            menumode = Screens.WorldMap;
             resetprogress();
         }
         if (gui.Button(norect, "no", menuButtonStyle))
         {
             buttonpushed = true;
-            menumode = 24;
+            menumode = Screens.WorldMap;
         }
     }
 
@@ -91,7 +91,7 @@ public sealed partial class Main
         if (gui.Button(menubuttonrect, "Close", buttonstyle))
         {
             buttonpushed = true;
-            menumode = 0;
+            menumode = Screens.MainMenu;
         }
     }
 }

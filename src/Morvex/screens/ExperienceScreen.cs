@@ -79,7 +79,7 @@ public sealed partial class Main
         {
             xptxt = xp.xppoints <= 0 ? "xp" : "xp\n<color=green>+" + xp.xppoints + "</color>";
             if (backtomenu)
-                menumode = 0;
+                menumode = Screens.MainMenu;
             else
                 showmenu = false;
             buttonpushed = true;
@@ -129,7 +129,7 @@ public sealed partial class Main
         }
         if (gui.Button(menubuttonrect, "Close", buttonstyle))
         {
-            menumode = 0;
+            menumode = Screens.MainMenu;
             buttonpushed = true;
         }
     }

@@ -30,71 +30,9 @@ public sealed partial class Main
         gui.depth = 2;
         int w = host.screen.width, h = host.screen.height;
         // The world map paints the whole screen itself: a backdrop under it would cost a full-screen blend unseen.
-        if (menumode != 24 || worldmap.mapbg == null)
+        if (menumode != Screens.WorldMap || worldmap.mapbg == null)
             gui.DrawTexture(new Rect(0, 0, w, h), menupics.menubackground);
-        switch (menumode)
-        {
-            case 0:
-                showmainmenu();
-                break;
-            case 9:
-                showdifscreen();
-                break;
-            case 29:
-                showwaiting();
-                break;
-            case 6:
-                showgameoverscreen1();
-                break;
-            case 33:
-                showgameoverscreen2();
-                break;
-            case 12:
-                showgameoverscreen();
-                break;
-            case 43:
-                showintrotext();
-                break;
-            case 10:
-                showhelpcreen();
-                break;
-            case 13:
-                showchatscreen();
-                break;
-            case 20:
-                showxp();
-                break;
-            case 49:
-                showallranks();
-                break;
-            case 34:
-                showareyousure();
-                break;
-            case 17:
-                showaboutscreen();
-                break;
-            case 35:
-                showresetprogress();
-                break;
-            case 46:
-                showlogo();
-                break;
-            case 50:
-                showsettings();
-                break;
-            case 24:
-                showworldmap();
-                break;
-            case 25:
-                showlandinfo();
-                break;
-            case 32:
-                showchooseworld();
-                break;
-            default:
-                DrawPlayScreen();
-                break;
-        }
+        DrawScreen();
     }
 
     /// <summary>The main screen: name, play or resume, progress, and the links around the game.</summary>
@@ -119,7 +57,7 @@ public sealed partial class Main
         else if (gui.Button(PlayButtonRect, menupics.playbuttex, bigbuttonstyle))
         {
             setplayername();
-            menumode = 29;
+            menumode = Screens.Waiting;
             setrandommapname();
             buttonpushed = true;
             buttonpushed2 = true;
@@ -128,7 +66,7 @@ public sealed partial class Main
             {
                 manualdif = true;
                 prepchooseworld();
-                menumode = 32;
+                menumode = Screens.ChooseWorld;
             }
             else
             {
@@ -139,18 +77,18 @@ public sealed partial class Main
         if (umode != 0 && gui.Button(PlayButtonRect2, "restart\nmap", buttonstyle))
         {
             buttonpushed = true;
-            menumode = 34;
+            menumode = Screens.RestartConfirm;
         }
         if (gui.Button(PlayButtonRect5, "", buttonstyle))
         {
             buttonpushed = true;
-            menumode = 50;
+            menumode = Screens.Settings;
         }
         gui.DrawTexture(PlayButtonRect5b, icons.settingsicon);
         if (gui.Button(xpbutrect, xptxt, buttonstyle))
         {
             xpnr = -1;
-            menumode = 20;
+            menumode = Screens.Experience;
             buttonpushed = true;
             backtomenu = true;
         }
@@ -161,13 +99,13 @@ public sealed partial class Main
         if (gui.Button(onlinecountrect2, "?", buttonstyle))
         {
             buttonpushed = true;
-            menumode = 49;
+            menumode = Screens.Ranks;
         }
         showbugbutton();
         if (gui.Button(buyrect, "report\nbug", buttonstyle))
         {
             backtomenu = true;
-            menumode = 17;
+            menumode = Screens.About;
             showmenu = true;
             buttonpushed = true;
         }
@@ -179,7 +117,7 @@ public sealed partial class Main
         if (gui.Button(chatrect, "about", cornerstyle))
         {
             buttonpushed = true;
-            menumode = 17;
+            menumode = Screens.About;
             backtomenu = true;
         }
         // Between the "?" above and the status line below, which on a squat screen reach into the news area.
@@ -254,7 +192,7 @@ public sealed partial class Main
         if (gui.Button(menubuttonrect, "close", menuButtonStyle))
         {
             showmenu = true;
-            menumode = 0;
+            menumode = Screens.MainMenu;
             buttonpushed = true;
             leaveroom();
         }
@@ -287,7 +225,7 @@ public sealed partial class Main
         if (gui.Button(menubuttonrect, "Close", buttonstyle))
         {
             buttonpushed = true;
-            menumode = 33;
+            menumode = Screens.ClosingNote;
         }
     }
 
@@ -299,7 +237,7 @@ public sealed partial class Main
         if (gui.Button(adrectbig, "ok", menuButtonStyle))
         {
             buttonpushed = true;
-            menumode = 0;
+            menumode = Screens.MainMenu;
         }
     }
 
@@ -317,7 +255,7 @@ public sealed partial class Main
         if (gui.Button(menubuttonrect, "Close", buttonstyle))
         {
             buttonpushed = true;
-            menumode = 0;
+            menumode = Screens.MainMenu;
         }
     }
 
@@ -359,7 +297,7 @@ public sealed partial class Main
         if (gui.Button(adrectbig, "Go!", menuButtonStyle))
         {
             buttonpushed = true;
-            menumode = 0;
+            menumode = Screens.MainMenu;
             showmenu = false;
             focusonmycolor(0);
         }
@@ -395,12 +333,12 @@ public sealed partial class Main
             buttonpushed = true;
             umode = 0;
             storenogame();
-            menumode = 0;
+            menumode = Screens.MainMenu;
         }
         if (gui.Button(norect, "no", menuButtonStyle))
         {
             buttonpushed = true;
-            menumode = 0;
+            menumode = Screens.MainMenu;
         }
     }
 
@@ -476,7 +414,7 @@ public sealed partial class Main
         if (gui.Button(menubuttonrect, "x", buttonstyle))
         {
             buttonpushed = true;
-            menumode = 0;
+            menumode = Screens.MainMenu;
         }
     }
 }
