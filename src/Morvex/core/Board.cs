@@ -73,14 +73,11 @@ public sealed partial class Main
     public void Gpnosols(int x, int y, int i)
     {
         nosols[Cell(x, y)] = i;
-        onCellSoldiersChanged?.Invoke(x, y);
+        SG.GenSols(x, y);
     }
 
     /// <summary>Stores the count only; the figures follow later or are not wanted.</summary>
     public void Qpnosols(int x, int y, int i) => nosols[Cell(x, y)] = i;
-
-    /// <summary>Redraws the soldier figures standing on a cell; set by the figure generator.</summary>
-    public Action<int, int>? onCellSoldiersChanged;
 
     public int gnoord(int x, int y) => noord[Cell(x, y)];
     public void pnoord(int x, int y, int i) => noord[Cell(x, y)] = (byte)i;

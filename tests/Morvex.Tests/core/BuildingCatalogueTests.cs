@@ -92,7 +92,7 @@ public class BuildingCatalogueTests
         var store = StoredGame.Minimal(2);
         store.SetString("olid", Base64.Encode([Main.player0, Main.player0, 11, 11]));
         store.SetString("olbuild", Base64.Encode([0, (byte)code, 0, 0]));
-        using var d = new GameDriver(new HostOptions { settings = store }, seed: 5);
+        using var d = new GameDriver(new HeadlessHostOptions { settings = store }, seed: 5);
         d.main.startupload();
 
         bool stored = Buildings.storable(code);
