@@ -39,7 +39,6 @@ public sealed partial class Main : Component
         RegisterCalls();
     }
 
-    /// <summary>The game on a host: the one scene object every backend, tool and test starts from.</summary>
     /// <summary>The battle log, standings and resources beside the column of a wide window.</summary>
     public SidePanels sidepanels = null!;
     /// <summary>What a tap would tell of the cell under a resting pointer.</summary>

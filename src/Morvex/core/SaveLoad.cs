@@ -19,14 +19,19 @@ public sealed partial class Main
     public void savegame()
     {
         reportusage();
-        var s = host.settings;
-        savediamonds();
-        if (maystore("totsecsplayed"))
-            s.SetInt("totsecsplayed", totsecsplayed);
+        storeprogresskeys();
         if (hasplayed)
             storegamekeys(nosols, movon);
         hasplayed = false;
         storesettings();
+    }
+
+    /// <summary>The keys of the progress written with every game store: the diamonds and the time played.</summary>
+    private void storeprogresskeys()
+    {
+        savediamonds();
+        if (maystore("totsecsplayed"))
+            host.settings.SetInt("totsecsplayed", totsecsplayed);
     }
 
     /// <summary>The game's keys, in the order the store has always written them, with the soldiers and the units under way given.</summary>
