@@ -99,9 +99,6 @@ public sealed partial class Main
     public int gxp(int u, int i) => allxp[i + u * 12];
     public void pxp(int u, int i, int v) => allxp[i + u * 12] = (byte)v;
 
-    public void RPCsol(int x, int y, int i) => Gpnosols(x, y, i);
-    public void RPCbuild(int x, int y, int i) => pbuild(x, y, i);
-
     /// <summary>Sets the id and repaints the cell with its edges.</summary>
     public void doput(int x, int y, int i)
     {

@@ -49,8 +49,6 @@ public sealed partial class Main
         OnCreatedRoom();
     }
 
-    public void OnJoinedRoom() { }
-
     public void OnCreatedRoom()
     {
         if (umode != 0)

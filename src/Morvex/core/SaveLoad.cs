@@ -145,13 +145,6 @@ public sealed partial class Main
 
     public void savegold(string prefix) => host.settings.SetString(prefix + "gold2", Base64.Encode(Pack16(gold, bosiz * bosiz)));
 
-    /// <summary>A fresh gold layer, filled from the store only when the stored one covers the whole board.</summary>
-    public void loadgold(string prefix)
-    {
-        int a = bosiz * bosiz;
-        gold = ReadOptional16(prefix + "gold2", a) ?? new int[a];
-    }
-
     /// <summary>Start-up's load: a failure is remembered in <see cref="error"/>, with the marker of the step reached.</summary>
     public void startupload()
     {

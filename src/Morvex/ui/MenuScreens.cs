@@ -365,8 +365,6 @@ public sealed partial class Main
         }
     }
 
-    public void restoremenu() => showmenu = true;
-
     public void resumegame()
     {
         setplayername();
