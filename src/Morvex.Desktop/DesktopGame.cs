@@ -201,7 +201,7 @@ public sealed class DesktopGame : Game
         host.RunFrame((float)gameTime.ElapsedGameTime.TotalSeconds);
         afterFrame?.Invoke();
         ApplyFrameRate();
-        if (host.quitRequested || quitAsked)
+        if (quitAsked)
             Exit();
         if (Window.Title != host.title)
             Window.Title = host.title;

@@ -31,8 +31,6 @@ public readonly record struct Color32(byte r, byte g, byte b, byte a = 255)
 {
     public static implicit operator Color(Color32 c) => new(c.r / 255f, c.g / 255f, c.b / 255f, c.a / 255f);
 
-    public static Color32 Rgb(int rgb) => new((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
-
     /// <summary>Every channel times k, alpha included, as the tile shading rules do.</summary>
     public Color32 Scaled(float k) => (Color)this * k;
 }

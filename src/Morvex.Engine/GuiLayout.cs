@@ -267,19 +267,6 @@ public sealed partial class Gui
         return Button(Place(g, options.width, options.height, options.expandWidth && options.width <= 0), picture, s);
     }
 
-    public string LayoutTextField(string text, int maxLength, GuiStyle? style = null, LayoutOptions options = default)
-    {
-        var s = style ?? skin.textField;
-        var probe = text.Length > 0 ? text : "M";
-        return TextField(LayoutRect(probe, s, options), text, maxLength, s);
-    }
-
-    public void LayoutTexture(Texture tex, LayoutOptions options)
-    {
-        var g = CurrentGroup();
-        DrawTexture(Place(g, options.width > 0 ? options.width : tex.width, options.height > 0 ? options.height : tex.height, options.expandWidth && options.width <= 0), tex, ScaleMode.ScaleToFit);
-    }
-
     /// <summary>
     /// A clipped, vertically scrolling column that fills the rest of its parent (or the given height).
     /// The wheel and a drag inside it scroll; returns the new scroll position.

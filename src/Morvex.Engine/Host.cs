@@ -58,7 +58,6 @@ public sealed class Host : IDisposable
     /// <summary>Exceptions raised inside callbacks; each was logged and the frame went on.</summary>
     public IReadOnlyList<Exception> errors => errorList;
     public event Action<Exception>? onError;
-    public bool quitRequested { get; private set; }
     /// <summary>What the game would have the window called; a backend with a title bar shows it.</summary>
     public string title = "Morvex";
 
@@ -114,9 +113,6 @@ public sealed class Host : IDisposable
     }
 
     public void ClearErrors() => errorList.Clear();
-
-    /// <summary>Asks the backend to close the program after this frame.</summary>
-    public void Quit() => quitRequested = true;
 
     /// <summary>
     /// One frame, in the one order the game relies on: GUI once per input event (buttons react here),

@@ -69,8 +69,6 @@ public sealed class TrueTypeTextMeasurer : ITextMeasurer
         return new TrueTypeTextMeasurer(data, info ?? throw new InvalidDataException("the font cannot be read"), offset);
     }
 
-    public static TrueTypeTextMeasurer FromFile(string path) => FromBytes(File.ReadAllBytes(path));
-
     public float LineHeight(int fontSize) => Metrics(fontSize).lineHeight;
 
     public Vector2 Measure(ReadOnlySpan<char> text, int fontSize)

@@ -20,17 +20,19 @@ public sealed partial class BotPlayer
     public void dosethot(int x, int y)
     {
         int g = m.gid(x, y);
-        if (g < Main.player0 || g > 25 || g == umode)
-            return;
-        // From the hard difficulty on the bots leave each other alone.
-        if (m.allids[g] <= -2 && dif > 1 && !standin)
-            return;
-        int h = g == provoker ? 200 : 100;
-        if (m.gbuild(x, y) != 0)
-            h += 70;
-        h -= 5 * m.gdef(x, y);
-        phot(x, y, h);
+        if (landtarget(g))
+            phot(x, y, landworth(g, m.gbuild(x, y), m.gdef(x, y)));
     }
+
+    /// <summary>Whether land of colour g draws this bot's heat: an enemy colour, and from the hard difficulty on not another bot.</summary>
+    private bool landtarget(int g) =>
+        g >= Main.player0 && g <= 25 && g != umode && !(m.allids[g] <= -2 && dif > 1 && !standin);
+
+    /// <summary>An enemy cell's worth as a target, less what its defence costs.</summary>
+    private int landworth(int g, int build, int def) => (g == provoker ? 200 : 100) + (build != 0 ? 70 : 0) - 5 * def;
+
+    /// <summary>A water cell's worth: nothing without a fleet, else the fleet's owner and size.</summary>
+    private int seaworth(int owner, int ships) => owner == 0 ? 0 : (owner == provoker ? 200 : 100) + 10 * ships;
 
     /// <summary>Seeds the sea heat of a water cell with a foreign fleet; land keeps the heat copied from the land map.</summary>
     public void dosetseahot(int x, int y)
@@ -38,15 +40,8 @@ public sealed partial class BotPlayer
         if (m.gid(x, y) != Main.water)
             return;
         int owner = m.gbuild(x, y);
-        if (owner == umode)
-            return;
-        if (owner == 0)
-        {
-            pseahot(x, y, 0);
-            return;
-        }
-        int h = owner == provoker ? 200 : 100;
-        pseahot(x, y, h + 10 * m.gnosols(x, y));
+        if (owner != umode)
+            pseahot(x, y, seaworth(owner, m.gnosols(x, y)));
     }
 
     /// <summary>Land heat spreads over colour land and forest only, never across rock or water.</summary>
@@ -125,22 +120,11 @@ public sealed partial class BotPlayer
         var ids = m.id;
         var builds = m.build;
         var defs = m.def;
-        var allids = m.allids;
         var map = hot;
-        bool spareBots = dif > 1 && !standin;
-        int me = umode, prov = provoker;
         for (int c = 0; c < cells; c++)
         {
             int g = ids[c];
-            int h = 0;
-            if (g >= Main.player0 && g <= 25 && g != me && !(spareBots && allids[g] <= -2))
-            {
-                h = g == prov ? 200 : 100;
-                if (builds[c] != 0)
-                    h += 70;
-                h -= 5 * defs[c];
-            }
-            map[c] = h;
+            map[c] = landtarget(g) ? landworth(g, builds[c], defs[c]) : 0;
         }
     }
 
@@ -151,15 +135,14 @@ public sealed partial class BotPlayer
         var builds = m.build;
         var counts = m.nosols;
         var map = seahot;
-        int me = umode, prov = provoker;
+        int me = umode;
         for (int c = 0; c < cells; c++)
         {
             if (ids[c] != Main.water)
                 continue;
             int owner = builds[c];
-            if (owner == me)
-                continue;
-            map[c] = owner == 0 ? 0 : (owner == prov ? 200 : 100) + 10 * counts[c];
+            if (owner != me)
+                map[c] = seaworth(owner, counts[c]);
         }
     }
 

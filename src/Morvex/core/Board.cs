@@ -73,14 +73,11 @@ public sealed partial class Main
     public void Gpnosols(int x, int y, int i)
     {
         nosols[Cell(x, y)] = i;
-        onCellSoldiersChanged?.Invoke(x, y);
+        SG.GenSols(x, y);
     }
 
     /// <summary>Stores the count only; the figures follow later or are not wanted.</summary>
     public void Qpnosols(int x, int y, int i) => nosols[Cell(x, y)] = i;
-
-    /// <summary>Redraws the soldier figures standing on a cell; set by the figure generator.</summary>
-    public Action<int, int>? onCellSoldiersChanged;
 
     public int gnoord(int x, int y) => noord[Cell(x, y)];
     public void pnoord(int x, int y, int i) => noord[Cell(x, y)] = (byte)i;
@@ -101,9 +98,6 @@ public sealed partial class Main
     public void pnomon(int x, int y, int i) => nomonsters[Cell(x, y)] = (byte)Math.Max(0, i);
     public int gxp(int u, int i) => allxp[i + u * 12];
     public void pxp(int u, int i, int v) => allxp[i + u * 12] = (byte)v;
-
-    public void RPCsol(int x, int y, int i) => Gpnosols(x, y, i);
-    public void RPCbuild(int x, int y, int i) => pbuild(x, y, i);
 
     /// <summary>Sets the id and repaints the cell with its edges.</summary>
     public void doput(int x, int y, int i)

@@ -62,9 +62,7 @@ public sealed partial class Main
             underway[k] += g.n;
             standing[k] += g.n;
         }
-        savediamonds();
-        if (maystore("totsecsplayed"))
-            host.settings.SetInt("totsecsplayed", totsecsplayed);
+        storeprogresskeys();
         storegamekeys(standing, underway);
         storesettings();
     }

@@ -51,8 +51,6 @@ public sealed partial class Main
         OnCreatedRoom();
     }
 
-    public void OnJoinedRoom() { }
-
     public void OnCreatedRoom()
     {
         if (umode != 0)

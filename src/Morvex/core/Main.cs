@@ -26,7 +26,7 @@ public sealed partial class Main : Component
     public bool buttonpushed;
 
     /// <summary>The figures standing on the cells.</summary>
-    public SolGen SG = null!;
+    public SolGen SG { get; private set; } = null!;
     /// <summary>Working maps of the bots' heat rebuilds.</summary>
     public readonly HeatScratch heatscratch = new();
 
@@ -39,16 +39,29 @@ public sealed partial class Main : Component
         RegisterCalls();
     }
 
-    /// <summary>The game on a host: the one scene object every backend, tool and test starts from.</summary>
     /// <summary>The battle log, standings and resources beside the column of a wide window.</summary>
     public SidePanels sidepanels = null!;
     /// <summary>What a tap would tell of the cell under a resting pointer.</summary>
     public HoverLabel hoverlabel = null!;
 
+    /// <summary>
+    /// Makes the game and its collaborators, each once and in this order: the game, the build's settings, the figure
+    /// generator, the monster player, the rating client, the usage report and the sharer. None of the collaborators
+    /// updates each frame, so the frame order stays the one the game's Start sets: the game, the cameras, the
+    /// checker, the keeper, the side panels and the hover label.
+    /// </summary>
     public static Main Create(Host host)
     {
         host.gui.textPalette = TextColours.palette;
-        return host.scene.Create("Main", "GameController").AddComponent(new Main(host.random));
+        var m = host.scene.Create("Main", "GameController").AddComponent(new Main(host.random));
+        m.loadedconfig = GameConfig.Load(host.dataFolder, host.log);
+        m.SG = new SolGen(m);
+        m.monsterplayer = MonsterPlayer.Create(m);
+        var config = m.loadedconfig;
+        m.votecomponent = host.scene.Create("Voter").AddComponent(new Vote { baseurl = config.leaderboardUrl, publicCode = config.leaderboardPublicCode, writeCode = config.leaderboardWriteCode });
+        m.leaderboardcomponent = host.scene.Create("Leaderboard").AddComponent(new Leaderboard { baseurl = config.reportUrl, writeCode = config.reportWriteCode });
+        m.sharecomponent = host.scene.Create("Sharer").AddComponent(new Share(m));
+        return m;
     }
 
     private void RegisterCalls()
@@ -97,22 +110,15 @@ public sealed partial class Main : Component
             host.log.Warn(loadError);
             setmsg(24, "<color=red>Your saved data could not be read.</color>\nIt was kept aside and the game starts afresh.", 0, -1, 0);
         }
-        // A placed monster's own draws (its spot in the cell, its wandering) must not shift the land's seeded
-        // sequence: a monster left out beside a clock-chosen start cell would change everything after it.
-        placemonster = (x, y, t, hp) =>
-        {
-            var seeded = host.random.state;
-            MP.addmonster(x, y, t, hp);
-            host.random.state = seeded;
-        };
         startupload();
         worldmap.poststart();
         upxp(0);
         solsprite = FigurePictures.Soldier();
         shipsprite = FigurePictures.Ship();
         pelorsprite = FigurePictures.Stone();
-        SG = new SolGen(this) { sol = solsprite, ship = shipsprite, vierkantje = sprite[0] };
-        onCellSoldiersChanged = SG.GenSols;
+        SG.sol = solsprite;
+        SG.ship = shipsprite;
+        SG.vierkantje = sprite[0];
         traveltimesol = 7f;
         traveltimeship = 7f;
         testgame = false;

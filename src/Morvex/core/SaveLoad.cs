@@ -19,14 +19,19 @@ public sealed partial class Main
     public void savegame()
     {
         reportusage();
-        var s = host.settings;
-        savediamonds();
-        if (maystore("totsecsplayed"))
-            s.SetInt("totsecsplayed", totsecsplayed);
+        storeprogresskeys();
         if (hasplayed)
             storegamekeys(nosols, movon);
         hasplayed = false;
         storesettings();
+    }
+
+    /// <summary>The keys of the progress written with every game store: the diamonds and the time played.</summary>
+    private void storeprogresskeys()
+    {
+        savediamonds();
+        if (maystore("totsecsplayed"))
+            host.settings.SetInt("totsecsplayed", totsecsplayed);
     }
 
     /// <summary>The game's keys, in the order the store has always written them, with the soldiers and the units under way given.</summary>
@@ -139,13 +144,6 @@ public sealed partial class Main
     }
 
     public void savegold(string prefix) => host.settings.SetString(prefix + "gold2", Base64.Encode(Pack16(gold, bosiz * bosiz)));
-
-    /// <summary>A fresh gold layer, filled from the store only when the stored one covers the whole board.</summary>
-    public void loadgold(string prefix)
-    {
-        int a = bosiz * bosiz;
-        gold = ReadOptional16(prefix + "gold2", a) ?? new int[a];
-    }
 
     /// <summary>Start-up's load: a failure is remembered in <see cref="error"/>, with the marker of the step reached.</summary>
     public void startupload()

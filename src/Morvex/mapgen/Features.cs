@@ -169,15 +169,10 @@ public sealed partial class Main
     // holds a ship owner's colour, hence the id test.
 
     public bool isnexttogoldmine2(int x, int y, int buildingid) => AnyInSiteSquare(x, y, buildingid, true);
-    public bool doisnexttogoldmine(int x, int y, int buildingid) => IsSite(x, y, buildingid, true);
     public bool isnexttowoodcamp(int x, int y) => AnyInSiteSquare(x, y, woodcamp, true);
-    public bool doisnexttowoodcamp(int x, int y) => IsSite(x, y, woodcamp, true);
     public bool isnexttofarm2(int x, int y) => AnyInSiteSquare(x, y, village, true);
-    public bool doisnexttofarm(int x, int y) => IsSite(x, y, village, true);
     public bool isnexttoironmine2(int x, int y) => AnyInSiteSquare(x, y, manamine, false);
-    public bool doisnexttoironmine(int x, int y) => IsSite(x, y, manamine, false);
     public bool isnexttoruin(int x, int y) => AnyInSiteSquare(x, y, ruin, true);
-    public bool doisnexttoruin(int x, int y) => IsSite(x, y, ruin, true);
 
     private bool IsSite(int x, int y, int b, bool offTerrain) =>
         isonmap(x, y) && gbuild(x, y) == b && (!offTerrain || gid(x, y) >= 3);

@@ -10,11 +10,15 @@ public sealed partial class Main
     /// <summary>Whether the candidate cell takes the chosen type.</summary>
     public bool monok;
 
-    /// <summary>
-    /// Creates a wild monster at (x, y) of a type with its hit points and raises the cell's monster count; set by the
-    /// monster player. While it is unset the board gets no monsters, though the draws are made all the same.
-    /// </summary>
-    public Action<int, int, int, int>? placemonster;
+    /// <summary>Creates a wild monster at (x, y) of a type with its hit points and raises the cell's monster count.</summary>
+    public void placemonster(int x, int y, int t, int hp)
+    {
+        // A placed monster's own draws (its spot in the cell, its wandering) must not shift the land's seeded
+        // sequence: a monster left out beside a clock-chosen start cell would change everything after it.
+        var seeded = host.random.state;
+        MP.addmonster(x, y, t, hp);
+        host.random.state = seeded;
+    }
 
     public void addmonsters()
     {
@@ -31,7 +35,7 @@ public sealed partial class Main
             // follow: a land keeps its monsters and mana mountains from game to game. A monster that would stand
             // on the start cell is left out.
             if (monok && (xmon != xbeg || ymon != ybeg))
-                placemonster?.Invoke(xmon, ymon, mont, MonsterPlayer.StartHP[mont]);
+                placemonster(xmon, ymon, mont, MonsterPlayer.StartHP[mont]);
         }
     }
 

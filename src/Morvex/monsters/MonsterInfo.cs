@@ -6,8 +6,8 @@ public sealed partial class Main
 {
     private MonsterPlayer? monsterplayer;
 
-    /// <summary>The monster player of this game, made on first use together with its scene object.</summary>
-    public MonsterPlayer MP => monsterplayer ??= MonsterPlayer.Create(this);
+    /// <summary>The monster player of this game, made with it.</summary>
+    public MonsterPlayer MP => monsterplayer!;
 
     // The monsters of the cell last described, written by countmonsterstrength for the information line.
     public int monsterStrength, monsterReward, monsterRewardType, monsterCount, monsterType;

@@ -2,17 +2,25 @@ using System.Globalization;
 
 namespace Morvex;
 
-/// <summary>The rating client and the usage report, made on first use with the build's addresses.</summary>
+/// <summary>The rating client and the usage report, made with the game and given the build's addresses.</summary>
 public sealed partial class Main
 {
     private Vote? votecomponent;
     private Leaderboard? leaderboardcomponent;
 
-    public Vote voter => votecomponent ??= host.scene.Find("Voter")?.GetComponent<Vote>()
-        ?? host.scene.Create("Voter").AddComponent(new Vote { baseurl = config.leaderboardUrl, publicCode = config.leaderboardPublicCode, writeCode = config.leaderboardWriteCode });
+    public Vote voter => votecomponent!;
 
-    public Leaderboard leaderboard => leaderboardcomponent ??= host.scene.Find("Leaderboard")?.GetComponent<Leaderboard>()
-        ?? host.scene.Create("Leaderboard").AddComponent(new Leaderboard { baseurl = config.reportUrl, writeCode = config.reportWriteCode });
+    public Leaderboard leaderboard => leaderboardcomponent!;
+
+    /// <summary>Hands the build's addresses to the rating client and the usage report.</summary>
+    private void UseAddresses(GameConfig c)
+    {
+        voter.baseurl = c.leaderboardUrl;
+        voter.publicCode = c.leaderboardPublicCode;
+        voter.writeCode = c.leaderboardWriteCode;
+        leaderboard.baseurl = c.reportUrl;
+        leaderboard.writeCode = c.reportWriteCode;
+    }
 
     /// <summary>Which player, how long and how far: sent each time the game is stored.</summary>
     public void reportusage()

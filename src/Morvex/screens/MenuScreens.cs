@@ -303,8 +303,6 @@ public sealed partial class Main
         }
     }
 
-    public void restoremenu() => showmenu = true;
-
     public void resumegame()
     {
         setplayername();

@@ -128,13 +128,6 @@ public sealed partial class Main
             walkcurrentremoved = true;
     }
 
-    private void RemoveGroup(sols g)
-    {
-        int k = msols.IndexOf(g);
-        if (k >= 0)
-            RemoveGroupAt(k);
-    }
-
     /// <summary>Sends up to siz of the human's units on along the cell's arrow.</summary>
     public void checkautosend(int x, int y, int siz)
     {

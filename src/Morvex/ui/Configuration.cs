@@ -1,13 +1,17 @@
 namespace Morvex;
 
-/// <summary>The build's settings, read from the data folder the first time anything asks.</summary>
+/// <summary>The build's settings, read from the data folder when the game is made.</summary>
 public sealed partial class Main
 {
     private GameConfig? loadedconfig;
 
     public GameConfig config
     {
-        get => loadedconfig ??= GameConfig.Load(host.dataFolder, host.log);
-        set => loadedconfig = value;
+        get => loadedconfig!;
+        set
+        {
+            loadedconfig = value;
+            UseAddresses(value);
+        }
     }
 }

@@ -14,8 +14,7 @@ public sealed partial class Main
     public const string greeting = "Hello developer,\n\n";
     public const string offlinenotice = "This link is not available in this version of the game.";
 
-    public Share sharer => sharecomponent ??= host.scene.Find("Sharer")?.GetComponent<Share>()
-        ?? host.scene.Create("Sharer").AddComponent(new Share(this));
+    public Share sharer => sharecomponent!;
 
     public MenuPictures menupics => menupictures ??= new MenuPictures();
 

@@ -103,8 +103,6 @@ public sealed class SidePanels : Component
     {
         Array.Clear(cells);
         Array.Clear(soldiers);
-        int human = m.umode;
-        int enemy = 0;
         var id = m.id;
         var nosols = m.nosols;
         var build = m.build;
@@ -119,14 +117,12 @@ public sealed class SidePanels : Component
             // Ships: soldiers at sea belong to the colour in the build layer.
             else if (o == 0 && build[k] < Main.maxid && nosols[k] > 0)
                 soldiers[build[k]] += nosols[k];
-            if (o > 9 && o != human)
-                enemy++;
         }
         foreach (var g in m.msols)
             // A stone in flight is a trebuchet's shot, not a soldier of the thrower.
             if (g.u >= 0 && g.u < Main.maxid && g.unittype != Main.stoneunit)
                 soldiers[g.u] += g.n;
-        enemyCellsLeft = enemy;
+        enemyCellsLeft = m.checkscore(m.umode);
 
         standings.Clear();
         for (int c = Main.player0; c < Main.player0 + Main.noplayers; c++)

@@ -66,10 +66,12 @@ public class BoardTests
     public void Soldier_counts_set_loudly_ask_for_figures_and_quietly_do_not()
     {
         using var b = new SimBoard(4);
-        var asked = new List<(int, int)>();
-        b.m.onCellSoldiersChanged = (x, y) => asked.Add((x, y));
+        b.Land(1, 2, Main.player0);
+        b.Land(2, 1, Main.player0);
+        b.m.SG.Reset();
         b.m.Gpnosols(1, 2, 5);
         b.m.Qpnosols(2, 1, 5);
-        Assert.Equal([(1, 2)], asked);
+        Assert.Equal(5, b.m.SG.gs(1, 2).Count);
+        Assert.Empty(b.m.SG.gs(2, 1));
     }
 }

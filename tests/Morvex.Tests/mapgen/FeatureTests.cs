@@ -32,6 +32,10 @@ public class FeatureTests
 
     private static Rng CopyOf(Rng rnd) => new() { state = rnd.state };
 
+    /// <summary>The wild monsters the monster player got since it held <paramref name="from"/> of them.</summary>
+    private static List<(int, int, int, int)> PlacedSince(Main m, int from) =>
+        m.MP.monsterlist.Skip(from).Select(o => (o.x, o.y, o.monstertype, o.hp)).ToList();
+
     private static List<(int x, int y)> Cells(Main m, Func<int, int, bool> where)
     {
         var list = new List<(int, int)>();
@@ -216,10 +220,9 @@ public class FeatureTests
     {
         using var d = new GameDriver(seed: 2);
         var rnd = d.host.random;
-        var placed = new List<(int, int, int, int)>();
         // A nine by nine board has room for one monster: predict its type and first cell.
         var m = TerrainBoard.Fresh(d, 9);
-        m.placemonster = (x, y, t, hp) => placed.Add((x, y, t, hp));
+        int mark = m.MP.monsterlist.Count;
         var copy = CopyOf(rnd);
         int type;
         do
@@ -231,13 +234,13 @@ public class FeatureTests
 
         (m.xbeg, m.ybeg) = first;
         m.addmonsters();
-        Assert.Empty(placed);
+        Assert.Empty(PlacedSince(m, mark));
         Assert.Equal(copy.state, rnd.state);
 
         rnd.state = start;
         (m.xbeg, m.ybeg) = ((first.x + 3) % 9, first.y);
         m.addmonsters();
-        Assert.Equal([(first.x, first.y, type, MonsterPlayer.StartHP[type])], placed);
+        Assert.Equal([(first.x, first.y, type, MonsterPlayer.StartHP[type])], PlacedSince(m, mark));
         Assert.Equal(copy.state, rnd.state);
     }
 
@@ -247,11 +250,10 @@ public class FeatureTests
         using var d = new GameDriver(seed: 2);
         var m = TerrainBoard.Fresh(d, 8);
         TerrainBoard.FillId(m, 11);
-        int calls = 0;
-        m.placemonster = (_, _, _, _) => calls++;
+        int mark = m.MP.monsterlist.Count;
         var before = d.host.random.state;
         m.addmonsters();
-        Assert.Equal(0, calls);
+        Assert.Empty(PlacedSince(m, mark));
         Assert.Equal(before, d.host.random.state);
     }
 
@@ -275,10 +277,10 @@ public class FeatureTests
     public void Generated_features_keep_their_terrain_and_spacing_rules(int world, int n, int seed)
     {
         using var d = new GameDriver(seed: 12);
-        var placed = new List<(int x, int y, int t, int hp)>();
         var m = TerrainBoard.Fresh(d, n, world, clock: 777);
-        m.placemonster = (x, y, t, hp) => placed.Add((x, y, t, hp));
+        int mark = m.MP.monsterlist.Count;
         m.designmap(seed);
+        var placed = PlacedSince(m, mark);
 
         foreach (int kind in new[] { Main.goldmine, Main.woodcamp, Main.village, Main.manamine, Main.stonemine, Main.ruin })
         {
@@ -331,11 +333,10 @@ public class FeatureTests
         using var d = new GameDriver(seed: 3);
         (TerrainBoard.Layers layers, List<(int, int, int, int)> monsters, (int, int) start) Run(long clock)
         {
-            var placed = new List<(int, int, int, int)>();
             var m = TerrainBoard.Fresh(d, n, world, clock);
-            m.placemonster = (x, y, t, hp) => placed.Add((x, y, t, hp));
+            int mark = m.MP.monsterlist.Count;
             m.designmap(seed);
-            return (TerrainBoard.Snapshot(m), placed, (m.xbeg, m.ybeg));
+            return (TerrainBoard.Snapshot(m), PlacedSince(m, mark), (m.xbeg, m.ybeg));
         }
 
         var reference = Run(0);
