@@ -257,6 +257,30 @@ public sealed class RatingStore : IAsyncDisposable
         return true;
     }
 
+    /// <summary>Recent answers of reads, dropped by this instance's writes; null when every read goes to the database.</summary>
+    public ReadCache? readCache { get; set; }
+
+    /// <summary>The entry as the game reads it ("" when there is none), from the read cache while it is fresh.</summary>
+    public ValueTask<string> GetLineAsync(string name, CancellationToken ct = default)
+    {
+        var cache = readCache;
+        if (cache == null)
+            return LoadLineAsync(name, ct);
+        var slot = cache.For(name);
+        if (cache.TryGet(slot, out string line, out long version))
+            return new ValueTask<string>(line);
+        return LoadLineAsync(name, ct, cache, slot, version);
+    }
+
+    private async ValueTask<string> LoadLineAsync(string name, CancellationToken ct, ReadCache? cache = null, ReadCache.Slot? slot = null, long version = 0)
+    {
+        long at = System.Diagnostics.Stopwatch.GetTimestamp();
+        string line = (await GetAsync(name, ct))?.line ?? "";
+        if (cache != null)
+            cache.Fill(slot!, version, at, line);
+        return line;
+    }
+
     public async Task<RatingEntry?> GetAsync(string name, CancellationToken ct = default)
     {
         if (writer != null)
@@ -477,14 +501,20 @@ public sealed class RatingStore : IAsyncDisposable
                 await Commit(pooled, batch);
                 writeOutcome?.Invoke(null);
                 foreach (var w in batch)
+                {
+                    Forget(w);
                     w.done.TrySetResult(w.rows);
+                }
             }
             catch (DatabaseUnreachableException e)
             {
                 // No write of the batch reached the database, and none would on its own.
                 writeOutcome?.Invoke(e.InnerException);
                 foreach (var w in batch)
+                {
+                    Forget(w);
                     w.done.TrySetException(e.InnerException!);
+                }
             }
             catch (Exception) when (batch.Count > 1)
             {
@@ -495,11 +525,13 @@ public sealed class RatingStore : IAsyncDisposable
                     {
                         await Commit(pooled, new List<PendingWrite> { w });
                         writeOutcome?.Invoke(null);
+                        Forget(w);
                         w.done.TrySetResult(w.rows);
                     }
                     catch (Exception e)
                     {
                         writeOutcome?.Invoke(e);
+                        Forget(w);
                         w.done.TrySetException(e);
                     }
                 }
@@ -507,12 +539,17 @@ public sealed class RatingStore : IAsyncDisposable
             catch (Exception e)
             {
                 writeOutcome?.Invoke(e);
+                Forget(batch[0]);
                 batch[0].done.TrySetException(e);
             }
             if (pooled == null)
                 BoundLog();
         }
     }
+
+    // Before the write is answered, so that its client's next read sees it; also after a failure, which may
+    // have committed all the same (a lost answer to COMMIT).
+    private void Forget(PendingWrite w) => readCache?.Forget(w.key);
 
     /// <summary>
     /// The log's size is checked after each commit, which costs one stat. A log that is written all the time is
