@@ -123,6 +123,7 @@ public sealed class RatingStore : IAsyncDisposable
 
     public static RatingStore OpenSqlite(string file, int walLimitMegabytes = 64, bool fullSync = false)
     {
+        NativeHeap.KeepFreedMemory();
         string? dir = Path.GetDirectoryName(Path.GetFullPath(file));
         if (!string.IsNullOrEmpty(dir))
             Directory.CreateDirectory(dir);
@@ -373,7 +374,7 @@ public sealed class RatingStore : IAsyncDisposable
             Set(cmd, "@date", date);
         }, r => after = Read(r));
         if (writer != null)
-            w.sqlite = tx => VoteSqlite(tx, entry, player, value, date, out after);
+            w.sqlite = _ => VoteSqlite(entry, player, value, date, out after);
         await WriteAsync(w);
         return after;
     }
@@ -390,45 +391,80 @@ public sealed class RatingStore : IAsyncDisposable
         + "seconds = CASE WHEN entries.tally = 1 THEN entries.seconds ELSE 0 END + excluded.seconds, tally = 1 "
         + "RETURNING name, score, seconds, text, date";
 
-    private SqliteCommand Prepared(string sql, SqliteTransaction tx)
+    /// <summary>The vote's statements on the writer, with the positions of their values.</summary>
+    private sealed class VoteStatements : IDisposable
     {
-        if (!prepared.TryGetValue(sql, out var cmd))
+        public readonly WriterStatement find, put, tally;
+        public readonly int findEntry, findPlayer, putEntry, putPlayer, putValue, tallyEntry, tallyScore, tallyVoters, tallyDate;
+
+        public VoteStatements(SqliteConnection writer)
         {
-            cmd = writer!.CreateCommand();
-            cmd.CommandText = sql;
-            prepared[sql] = cmd;
+            find = new WriterStatement(writer, findVoteSql);
+            put = new WriterStatement(writer, putVoteSql);
+            tally = new WriterStatement(writer, tallySql);
+            (findEntry, findPlayer) = (find.Parameter("@entry"), find.Parameter("@player"));
+            (putEntry, putPlayer, putValue) = (put.Parameter("@entry"), put.Parameter("@player"), put.Parameter("@value"));
+            (tallyEntry, tallyScore, tallyVoters, tallyDate) =
+                (tally.Parameter("@entry"), tally.Parameter("@score"), tally.Parameter("@voters"), tally.Parameter("@date"));
         }
-        cmd.Transaction = tx;
-        return cmd;
+
+        public void Dispose()
+        {
+            find.Dispose();
+            put.Dispose();
+            tally.Dispose();
+        }
     }
 
-    private int VoteSqlite(SqliteTransaction tx, string entry, string player, int value, string date, out RatingEntry? after)
+    // Made on the writer's first vote: the schema must be there before its statements can be prepared.
+    private VoteStatements? voteStatements;
+
+    private int VoteSqlite(string entry, string player, int value, string date, out RatingEntry? after)
     {
-        var find = Prepared(findVoteSql, tx);
-        Set(find, "@entry", entry);
-        Set(find, "@player", player);
-        object? old = find.ExecuteScalar();
+        var v = voteStatements ??= new VoteStatements(writer!);
         int score = value, voters = 1;
-        if (old is long earlier)
+        try
         {
-            score = value - (int)earlier;
-            voters = 0;
+            v.find.Bind(v.findEntry, entry);
+            v.find.Bind(v.findPlayer, player);
+            if (v.find.Step())
+            {
+                score = value - v.find.Int(0);
+                voters = 0;
+            }
+        }
+        finally
+        {
+            v.find.Reset();
         }
         if (score != 0 || voters != 0)
         {
-            var put = Prepared(putVoteSql, tx);
-            Set(put, "@entry", entry);
-            Set(put, "@player", player);
-            Set(put, "@value", value);
-            put.ExecuteNonQuery();
+            try
+            {
+                v.put.Bind(v.putEntry, entry);
+                v.put.Bind(v.putPlayer, player);
+                v.put.Bind(v.putValue, value);
+                v.put.Step();
+            }
+            finally
+            {
+                v.put.Reset();
+            }
         }
-        var tally = Prepared(tallySql, tx);
-        Set(tally, "@entry", entry);
-        Set(tally, "@score", score);
-        Set(tally, "@voters", voters);
-        Set(tally, "@date", date);
-        using var r = tally.ExecuteReader();
-        after = r.Read() ? Read(r) : null;
+        try
+        {
+            v.tally.Bind(v.tallyEntry, entry);
+            v.tally.Bind(v.tallyScore, score);
+            v.tally.Bind(v.tallyVoters, voters);
+            v.tally.Bind(v.tallyDate, date);
+            after = v.tally.Step()
+                ? new RatingEntry(v.tally.Text(0), v.tally.Int(1), v.tally.Int(2), v.tally.Text(3), v.tally.Text(4))
+                : null;
+        }
+        finally
+        {
+            v.tally.Reset();
+        }
         return 1;
     }
 
@@ -551,7 +587,7 @@ public sealed class RatingStore : IAsyncDisposable
     private void Forget(PendingWrite w) => readCache?.Forget(w.key);
 
     /// <summary>
-    /// The log is copied into the database beside the writer a few times a second (below). Under a sustained load
+    /// The log is copied into the database beside the writer many times a second (below). Under a sustained load
     /// that copy never wholly catches up, so the log is never started again from its beginning and grows: past its
     /// bound the writer restarts it itself, which waits for the readers of older snapshots and has only the last
     /// frames left to copy. SQLite then cuts the file back to the bound and reuses it, so a file longer than the
@@ -575,12 +611,12 @@ public sealed class RatingStore : IAsyncDisposable
         }
     }
 
-    // Often enough that the writer seldom has to restart the log itself, seldom enough that the copy, its syncs and
-    // its sorting of the log's frames stay a small share of the disk's and the processor's time.
-    private static readonly TimeSpan checkpointEvery = TimeSpan.FromMilliseconds(250);
+    // Often, so that when the writer has to restart the log itself only the last few frames are left to copy: the
+    // votes queued behind it wait for that copy. Only after writes, so an idle service does not sync at all.
+    private static readonly TimeSpan checkpointEvery = TimeSpan.FromMilliseconds(50);
     private int wroteSinceCheckpoint;
 
-    /// <summary>Copies the write-ahead log into the database file a few times a second while votes come, without holding up the writer.</summary>
+    /// <summary>Copies the write-ahead log into the database file many times a second while votes come, without holding up the writer.</summary>
     private async Task CheckpointLoop()
     {
         try
@@ -733,6 +769,7 @@ public sealed class RatingStore : IAsyncDisposable
             reader.Dispose();
         foreach (var cmd in prepared.Values)
             await cmd.DisposeAsync();
+        voteStatements?.Dispose();
         if (writer != null)
         {
             try
