@@ -36,25 +36,6 @@ public sealed class RatingStore : IAsyncDisposable
         + "ON CONFLICT (name) DO UPDATE SET score = excluded.score, seconds = excluded.seconds, text = excluded.text, date = excluded.date "
         + "WHERE entries.tally = 0";
 
-    // The tally moves by the difference the vote makes, so a vote costs the same however many a land has. The
-    // first statement locks the land's row, so that concurrent votes on one land are counted one after the
-    // other (each later statement sees the votes committed before it); it reads only the locked row, and on
-    // the first vote drops whatever a report had stored under the land's name.
-    private const string voteSql =
-        "INSERT INTO entries (name, score, seconds, text, date, tally) VALUES (@entry, 0, 0, '', @date, 1) "
-        + "ON CONFLICT (name) DO UPDATE SET date = excluded.date, text = '', "
-        + "score = CASE WHEN entries.tally = 1 THEN entries.score ELSE 0 END, "
-        + "seconds = CASE WHEN entries.tally = 1 THEN entries.seconds ELSE 0 END, tally = 1;\n"
-        + "UPDATE entries SET "
-        + "score = score + @value - COALESCE((SELECT value FROM votes WHERE entry = @entry AND player = @player), 0), "
-        + "seconds = seconds + CASE WHEN EXISTS (SELECT 1 FROM votes WHERE entry = @entry AND player = @player) THEN 0 ELSE 1 END "
-        + "WHERE name = @entry;\n"
-        + "INSERT INTO votes (entry, player, value) VALUES (@entry, @player, @value) "
-        + "ON CONFLICT (entry, player) DO UPDATE SET value = excluded.value;\n"
-        + getVoteSql;
-
-    private const string getVoteSql = "SELECT name, score, seconds, text, date FROM entries WHERE name = @entry";
-
     // The readiness probe's write: one small row, so that a full disk shows without a vote.
     private const string probeSql =
         "INSERT INTO probe (id, at) VALUES (1, @at) ON CONFLICT (id) DO UPDATE SET at = excluded.at";
@@ -65,12 +46,13 @@ public sealed class RatingStore : IAsyncDisposable
     private readonly DbDataSource source;
     private readonly string dialect;
     // SQLite has one writer at a time. Its writes queue for one connection, and whatever has queued while one
-    // transaction commits goes into the next: one commit for many votes. PostgreSQL gets the same queue with a
-    // few writers, so that a burst of votes costs a few commits, not one each.
+    // transaction commits goes into the next: one commit for many votes. PostgreSQL gets a few such writers, each
+    // with a queue of its own for its own share of the names: a batch holds its lands' rows until it has
+    // committed, so writers that shared lands would mostly wait for one another.
     private readonly SqliteConnection? writer;
     private readonly string? sqliteFile;
     private readonly long walLimit;
-    private readonly Channel<PendingWrite> queue;
+    private readonly Channel<PendingWrite>[] queues;
     private readonly Task[] writerLoops;
     private readonly Task checkpointLoop = Task.CompletedTask;
     private readonly CancellationTokenSource closing = new();
@@ -89,6 +71,9 @@ public sealed class RatingStore : IAsyncDisposable
         public readonly Action<DbDataReader>? read = read;
         public readonly TaskCompletionSource<int> done = new(TaskCreationOptions.RunContinuationsAsynchronously);
         public int rows;
+        /// <summary>A vote's values: PostgreSQL takes all the votes of a batch in two statements.</summary>
+        public (string entry, string player, int value, string date)? vote;
+        public RatingEntry? answer;
         /// <summary>The same write in SQLite's own few statements, run on the writer inside its transaction.</summary>
         public Func<SqliteTransaction, int>? sqlite;
     }
@@ -109,15 +94,17 @@ public sealed class RatingStore : IAsyncDisposable
         this.sqliteFile = sqliteFile;
         this.walLimit = walLimit;
         this.description = description;
-        queue = Channel.CreateUnbounded<PendingWrite>(new UnboundedChannelOptions { SingleReader = writer != null });
+        queues = Enumerable.Range(0, writer != null ? 1 : postgresWriters)
+            .Select(_ => Channel.CreateUnbounded<PendingWrite>(new UnboundedChannelOptions { SingleReader = true }))
+            .ToArray();
         if (writer != null)
         {
-            writerLoops = new[] { Task.Run(() => WriteLoop(null)) };
+            writerLoops = new[] { Task.Run(() => WriteLoop(null, queues[0].Reader)) };
             checkpointLoop = Task.Run(CheckpointLoop);
         }
         else
         {
-            writerLoops = Enumerable.Range(0, postgresWriters).Select(_ => Task.Run(() => WriteLoop(source))).ToArray();
+            writerLoops = queues.Select(q => Task.Run(() => WriteLoop(source, q.Reader))).ToArray();
         }
     }
 
@@ -366,17 +353,14 @@ public sealed class RatingStore : IAsyncDisposable
     public async Task<RatingEntry?> VoteAsync(string entry, string player, int value, string date)
     {
         RatingEntry? after = null;
-        var w = new PendingWrite(entry, voteSql, cmd =>
-        {
-            Set(cmd, "@entry", entry);
-            Set(cmd, "@player", player);
-            Set(cmd, "@value", value);
-            Set(cmd, "@date", date);
-        }, r => after = Read(r));
+        // The tally moves by the difference the vote makes, so a vote costs the same however many a land has.
+        var w = new PendingWrite(entry, "", _ => { }, null);
         if (writer != null)
             w.sqlite = _ => VoteSqlite(entry, player, value, date, out after);
+        else
+            w.vote = (entry, player, value, date);
         await WriteAsync(w);
-        return after;
+        return after ?? w.answer;
     }
 
     // One writer and no one else: the player's earlier vote is read first and the tally moved by the difference,
@@ -497,6 +481,7 @@ public sealed class RatingStore : IAsyncDisposable
 
     private async Task<int> WriteAsync(PendingWrite w)
     {
+        var queue = queues.Length == 1 ? queues[0] : queues[(int)((uint)StringComparer.Ordinal.GetHashCode(w.key) % (uint)queues.Length)];
         if (!queue.Writer.TryWrite(w))
             throw new ObjectDisposedException(nameof(RatingStore));
         return await w.done.Task;
@@ -514,13 +499,13 @@ public sealed class RatingStore : IAsyncDisposable
     }
 
     /// <summary>Takes whatever has queued, commits it as one transaction, and answers each write.</summary>
-    private async Task WriteLoop(DbDataSource? pooled)
+    private async Task WriteLoop(DbDataSource? pooled, ChannelReader<PendingWrite> queue)
     {
         var batch = new List<PendingWrite>(maxBatch);
-        while (await queue.Reader.WaitToReadAsync())
+        while (await queue.WaitToReadAsync())
         {
             batch.Clear();
-            while (batch.Count < maxBatch && queue.Reader.TryRead(out var w))
+            while (batch.Count < maxBatch && queue.TryRead(out var w))
                 batch.Add(w);
             if (batch.Count == 0)
                 continue;
@@ -534,7 +519,7 @@ public sealed class RatingStore : IAsyncDisposable
             try
             {
                 await Commit(pooled, batch);
-                writeOutcome?.Invoke(null);
+                Outcome(null);
                 foreach (var w in batch)
                 {
                     Forget(w);
@@ -544,7 +529,7 @@ public sealed class RatingStore : IAsyncDisposable
             catch (DatabaseUnreachableException e)
             {
                 // No write of the batch reached the database, and none would on its own.
-                writeOutcome?.Invoke(e.InnerException);
+                Outcome(e.InnerException);
                 foreach (var w in batch)
                 {
                     Forget(w);
@@ -559,13 +544,13 @@ public sealed class RatingStore : IAsyncDisposable
                     try
                     {
                         await Commit(pooled, new List<PendingWrite> { w });
-                        writeOutcome?.Invoke(null);
+                        Outcome(null);
                         Forget(w);
                         w.done.TrySetResult(w.rows);
                     }
                     catch (Exception e)
                     {
-                        writeOutcome?.Invoke(e);
+                        Outcome(e);
                         Forget(w);
                         w.done.TrySetException(e);
                     }
@@ -573,7 +558,7 @@ public sealed class RatingStore : IAsyncDisposable
             }
             catch (Exception e)
             {
-                writeOutcome?.Invoke(e);
+                Outcome(e);
                 Forget(batch[0]);
                 batch[0].done.TrySetException(e);
             }
@@ -582,12 +567,20 @@ public sealed class RatingStore : IAsyncDisposable
         }
     }
 
+    private volatile bool lastWriteFailed;
+
+    private void Outcome(Exception? e)
+    {
+        lastWriteFailed = e != null;
+        writeOutcome?.Invoke(e);
+    }
+
     // Before the write is answered, so that its client's next read sees it; also after a failure, which may
     // have committed all the same (a lost answer to COMMIT).
     private void Forget(PendingWrite w) => readCache?.Forget(w.key);
 
     /// <summary>
-    /// The log is copied into the database beside the writer many times a second (below). Under a sustained load
+    /// The log is copied into the database beside the writer a few times a second (below). Under a sustained load
     /// that copy never wholly catches up, so the log is never started again from its beginning and grows: past its
     /// bound the writer restarts it itself, which waits for the readers of older snapshots and has only the last
     /// frames left to copy. SQLite then cuts the file back to the bound and reuses it, so a file longer than the
@@ -611,12 +604,12 @@ public sealed class RatingStore : IAsyncDisposable
         }
     }
 
-    // Often, so that when the writer has to restart the log itself only the last few frames are left to copy: the
-    // votes queued behind it wait for that copy. Only after writes, so an idle service does not sync at all.
-    private static readonly TimeSpan checkpointEvery = TimeSpan.FromMilliseconds(50);
+    // Often, so that when the writer has to restart the log itself few frames are left to copy (the votes queued
+    // behind it wait for that copy); only after writes, so an idle service does not sync at all.
+    private static readonly TimeSpan checkpointEvery = TimeSpan.FromMilliseconds(250);
     private int wroteSinceCheckpoint;
 
-    /// <summary>Copies the write-ahead log into the database file many times a second while votes come, without holding up the writer.</summary>
+    /// <summary>Copies the write-ahead log into the database file a few times a second while votes come, without holding up the writer.</summary>
     private async Task CheckpointLoop()
     {
         try
@@ -624,7 +617,9 @@ public sealed class RatingStore : IAsyncDisposable
             while (!closing.IsCancellationRequested)
             {
                 await Task.Delay(checkpointEvery, closing.Token);
-                if (Interlocked.Exchange(ref wroteSinceCheckpoint, 0) == 0)
+                // While writes fail (a full disk) the log is left as it is: a copy that let the log start again would
+                // let a vote through now and then, and the service would flap between ready and not.
+                if (lastWriteFailed || Interlocked.Exchange(ref wroteSinceCheckpoint, 0) == 0)
                     continue;
                 try
                 {
@@ -694,12 +689,17 @@ public sealed class RatingStore : IAsyncDisposable
             throw new DatabaseUnreachableException(e);
         }
         await using var owned = conn;
-        await using var tx = await conn.BeginTransactionAsync();
-        await using var b = new NpgsqlBatch(conn, tx);
-        var last = new NpgsqlBatchCommand[batch.Count];
-        for (int i = 0; i < batch.Count; i++)
+        await using var b = new NpgsqlBatch(conn);
+        var votes = new List<PendingWrite>();
+        var others = new List<PendingWrite>();
+        foreach (var w in batch)
+            (w.vote != null ? votes : others).Add(w);
+        if (votes.Count > 0)
+            AddVotes(b, votes);
+        var last = new NpgsqlBatchCommand[others.Count];
+        for (int i = 0; i < others.Count; i++)
         {
-            var w = batch[i];
+            var w = others[i];
             using var values = new NpgsqlCommand();
             w.bind(values);
             foreach (var statement in Statements(w.sql))
@@ -714,19 +714,89 @@ public sealed class RatingStore : IAsyncDisposable
         }
         await using (var r = await b.ExecuteReaderAsync())
         {
-            // Only the statements that give rows have a result to step over: the votes' closing reads.
-            foreach (var w in batch)
+            // Only the tally's statement gives rows: each land's entry after all of the batch's votes.
+            if (votes.Count > 0)
             {
-                if (w.read == null)
-                    continue;
-                if (await r.ReadAsync())
-                    w.read(r);
-                await r.NextResultAsync();
+                var after = new Dictionary<string, RatingEntry>(StringComparer.Ordinal);
+                while (await r.ReadAsync())
+                {
+                    var e = Read(r);
+                    after[e.name] = e;
+                }
+                foreach (var w in votes)
+                    w.answer = after.GetValueOrDefault(w.vote!.Value.entry);
+            }
+            // Past the last result the server commits; a failure to commit comes here, before any write is answered.
+            while (await r.NextResultAsync())
+            {
             }
         }
-        for (int i = 0; i < batch.Count; i++)
-            batch[i].rows = batch[i].read != null ? 1 : last[i].RecordsAffected;
-        await tx.CommitAsync();
+        foreach (var w in votes)
+            w.rows = 1;
+        for (int i = 0; i < others.Count; i++)
+            others[i].rows = last[i].RecordsAffected;
+    }
+
+    // The lands of a batch are locked first, in one order for every batch (so two batches cannot deadlock), and
+    // a land's first vote drops whatever a report had stored under its name. Once they are locked no other vote on
+    // them can run, and the second statement reads every vote committed before it.
+    private const string lockLandsSql =
+        "INSERT INTO entries (name, score, seconds, text, date, tally) "
+        + "SELECT n, 0, 0, '', $2, 1 FROM unnest($1::text[]) AS n ORDER BY n COLLATE \"C\" "
+        + "ON CONFLICT (name) DO UPDATE SET date = excluded.date, text = '', "
+        + "score = CASE WHEN entries.tally = 1 THEN entries.score ELSE 0 END, "
+        + "seconds = CASE WHEN entries.tally = 1 THEN entries.seconds ELSE 0 END, tally = 1";
+
+    // Each player's earlier vote as it stood before the batch, the batch's votes stored, and each land's tally
+    // moved by the difference they make, all in one statement (its parts see the same snapshot).
+    private const string tallyVotesSql =
+        "WITH input AS (SELECT * FROM unnest($1::text[], $2::text[], $3::int[]) AS t(entry, player, value)), "
+        + "old AS (SELECT i.entry, i.value, v.value AS before FROM input i "
+        + "LEFT JOIN votes v ON v.entry = i.entry AND v.player = i.player), "
+        + "put AS (INSERT INTO votes (entry, player, value) SELECT entry, player, value FROM input "
+        + "ON CONFLICT (entry, player) DO UPDATE SET value = excluded.value), "
+        + "delta AS (SELECT entry, SUM(value - COALESCE(before, 0))::int AS score, "
+        + "(COUNT(*) FILTER (WHERE before IS NULL))::int AS voters FROM old GROUP BY entry) "
+        + "UPDATE entries e SET score = e.score + d.score, seconds = e.seconds + d.voters, date = $4 "
+        + "FROM delta d WHERE e.name = d.entry RETURNING e.name, e.score, e.seconds, e.text, e.date";
+
+    /// <summary>
+    /// All of a batch's votes in two statements. A player who voted twice in the batch counts with the later vote,
+    /// as one after the other would; every vote is answered with its land as the whole batch left it.
+    /// </summary>
+    private static void AddVotes(NpgsqlBatch b, List<PendingWrite> votes)
+    {
+        var last = new Dictionary<(string, string), int>();
+        var entries = new List<string>();
+        var players = new List<string>();
+        var values = new List<int>();
+        string date = "";
+        foreach (var w in votes)
+        {
+            var (entry, player, value, at) = w.vote!.Value;
+            if (string.CompareOrdinal(at, date) > 0)
+                date = at;
+            if (last.TryGetValue((entry, player), out int i))
+            {
+                values[i] = value;
+                continue;
+            }
+            last[(entry, player)] = entries.Count;
+            entries.Add(entry);
+            players.Add(player);
+            values.Add(value);
+        }
+        var lands = entries.Distinct(StringComparer.Ordinal).ToArray();
+        var lockLands = new NpgsqlBatchCommand(lockLandsSql);
+        lockLands.Parameters.Add(new NpgsqlParameter<string[]> { TypedValue = lands });
+        lockLands.Parameters.Add(new NpgsqlParameter<string> { TypedValue = date });
+        b.BatchCommands.Add(lockLands);
+        var tally = new NpgsqlBatchCommand(tallyVotesSql);
+        tally.Parameters.Add(new NpgsqlParameter<string[]> { TypedValue = entries.ToArray() });
+        tally.Parameters.Add(new NpgsqlParameter<string[]> { TypedValue = players.ToArray() });
+        tally.Parameters.Add(new NpgsqlParameter<int[]> { TypedValue = values.ToArray() });
+        tally.Parameters.Add(new NpgsqlParameter<string> { TypedValue = date });
+        b.BatchCommands.Add(tally);
     }
 
     private static readonly Dictionary<string, string[]> split = new();
@@ -760,7 +830,8 @@ public sealed class RatingStore : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        queue.Writer.TryComplete();
+        foreach (var q in queues)
+            q.Writer.TryComplete();
         await Task.WhenAll(writerLoops);
         closing.Cancel();
         await checkpointLoop;
