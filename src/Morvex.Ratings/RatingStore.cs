@@ -56,6 +56,7 @@ public sealed class RatingStore : IAsyncDisposable
     private readonly Task[] writerLoops;
     private readonly Task checkpointLoop = Task.CompletedTask;
     private readonly CancellationTokenSource closing = new();
+    private readonly SemaphoreSlim checkpointWanted = new(0, 1);
     // Prepared once on the writer and reused: parsing the vote's statements costs as much as running them.
     private readonly Dictionary<string, SqliteCommand> prepared = new();
     private const int maxBatch = 128;
@@ -567,33 +568,31 @@ public sealed class RatingStore : IAsyncDisposable
         }
     }
 
-    private volatile bool lastWriteFailed;
-
-    private void Outcome(Exception? e)
-    {
-        lastWriteFailed = e != null;
-        writeOutcome?.Invoke(e);
-    }
+    private void Outcome(Exception? e) => writeOutcome?.Invoke(e);
 
     // Before the write is answered, so that its client's next read sees it; also after a failure, which may
     // have committed all the same (a lost answer to COMMIT).
     private void Forget(PendingWrite w) => readCache?.Forget(w.key);
 
     /// <summary>
-    /// The log is copied into the database beside the writer a few times a second (below). Under a sustained load
-    /// that copy never wholly catches up, so the log is never started again from its beginning and grows: past its
-    /// bound the writer restarts it itself, which waits for the readers of older snapshots and has only the last
-    /// frames left to copy. SQLite then cuts the file back to the bound and reuses it, so a file longer than the
-    /// bound holds that much log: one stat a commit tells.
+    /// The log's size is checked after each commit, which costs one stat. A log that is written all the time is
+    /// never wholly copied, so never reused, and grows. Past half its bound the checkpointer is woken to copy it
+    /// beside the writer; past the bound the writer restarts it itself, which waits for the readers of older
+    /// snapshots and has only the last frames left to copy. The file is then cut back to the bound and reused.
     /// </summary>
     private void BoundLog()
     {
-        Volatile.Write(ref wroteSinceCheckpoint, 1);
         try
         {
             var wal = new FileInfo(sqliteFile + "-wal");
-            if (!wal.Exists || wal.Length <= walLimit)
+            if (!wal.Exists || wal.Length <= walLimit / 2)
                 return;
+            if (wal.Length <= walLimit)
+            {
+                if (checkpointWanted.CurrentCount == 0)
+                    checkpointWanted.Release();
+                return;
+            }
             using var cmd = writer!.CreateCommand();
             cmd.CommandText = "PRAGMA wal_checkpoint(RESTART)";
             cmd.ExecuteNonQuery();
@@ -604,23 +603,14 @@ public sealed class RatingStore : IAsyncDisposable
         }
     }
 
-    // Often, so that when the writer has to restart the log itself few frames are left to copy (the votes queued
-    // behind it wait for that copy); only after writes, so an idle service does not sync at all.
-    private static readonly TimeSpan checkpointEvery = TimeSpan.FromMilliseconds(250);
-    private int wroteSinceCheckpoint;
-
-    /// <summary>Copies the write-ahead log into the database file a few times a second while votes come, without holding up the writer.</summary>
+    /// <summary>Copies the write-ahead log into the database file every second, or when woken, without holding up the writer.</summary>
     private async Task CheckpointLoop()
     {
         try
         {
             while (!closing.IsCancellationRequested)
             {
-                await Task.Delay(checkpointEvery, closing.Token);
-                // While writes fail (a full disk) the log is left as it is: a copy that let the log start again would
-                // let a vote through now and then, and the service would flap between ready and not.
-                if (lastWriteFailed || Interlocked.Exchange(ref wroteSinceCheckpoint, 0) == 0)
-                    continue;
+                await checkpointWanted.WaitAsync(TimeSpan.FromSeconds(1), closing.Token);
                 try
                 {
                     await using var conn = await source.OpenConnectionAsync(closing.Token);

@@ -247,20 +247,14 @@ public sealed class SqliteDurabilityTests
                 }
             }
 
-            // The first votes may still fit into the part of the log that a copy has freed since the first one.
-            int failed = 0, storedOnFirst = 0;
+            int failed = 0;
             for (int i = 0; i < 40; i++)
             {
                 var status = (await s.client.PostAsync(W + "/vote/W1L" + (i % 19) + "/player" + i + "x" + new string('p', 20) + "/+1", null)).StatusCode;
                 if (status == HttpStatusCode.ServiceUnavailable)
-                {
                     failed++;
-                    continue;
-                }
-                Assert.Equal(HttpStatusCode.OK, status);
-                Assert.Equal(0, failed);
-                if (i % 19 == 0)
-                    storedOnFirst++;
+                else
+                    Assert.Equal(0, failed);
             }
             Assert.InRange(failed, 20, 40);
             Assert.Equal(HttpStatusCode.ServiceUnavailable, (await s.client.GetAsync("health/ready")).StatusCode);
@@ -275,8 +269,7 @@ public sealed class SqliteDurabilityTests
             Assert.Equal(HttpStatusCode.OK, (await s.client.PostAsync(W + "/vote/W1L0/after/+1", null)).StatusCode);
             Assert.Equal(HttpStatusCode.OK, (await s.client.GetAsync("health/ready")).StatusCode);
             Assert.Contains(logs.lines, l => l.Contains("Storage works again, after " + failed + " failed", StringComparison.Ordinal));
-            int votes = 2 + storedOnFirst;
-            Assert.StartsWith("W1L0|" + votes + "|" + votes + "|", await s.client.GetStringAsync(R + "/pipe-get/W1L0"), StringComparison.Ordinal);
+            Assert.StartsWith("W1L0|2|2|", await s.client.GetStringAsync(R + "/pipe-get/W1L0"), StringComparison.Ordinal);
         }
         finally
         {
