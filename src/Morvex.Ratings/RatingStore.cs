@@ -36,25 +36,6 @@ public sealed class RatingStore : IAsyncDisposable
         + "ON CONFLICT (name) DO UPDATE SET score = excluded.score, seconds = excluded.seconds, text = excluded.text, date = excluded.date "
         + "WHERE entries.tally = 0";
 
-    // The tally moves by the difference the vote makes, so a vote costs the same however many a land has. The
-    // first statement locks the land's row, so that concurrent votes on one land are counted one after the
-    // other (each later statement sees the votes committed before it); it reads only the locked row, and on
-    // the first vote drops whatever a report had stored under the land's name.
-    private const string voteSql =
-        "INSERT INTO entries (name, score, seconds, text, date, tally) VALUES (@entry, 0, 0, '', @date, 1) "
-        + "ON CONFLICT (name) DO UPDATE SET date = excluded.date, text = '', "
-        + "score = CASE WHEN entries.tally = 1 THEN entries.score ELSE 0 END, "
-        + "seconds = CASE WHEN entries.tally = 1 THEN entries.seconds ELSE 0 END, tally = 1;\n"
-        + "UPDATE entries SET "
-        + "score = score + @value - COALESCE((SELECT value FROM votes WHERE entry = @entry AND player = @player), 0), "
-        + "seconds = seconds + CASE WHEN EXISTS (SELECT 1 FROM votes WHERE entry = @entry AND player = @player) THEN 0 ELSE 1 END "
-        + "WHERE name = @entry;\n"
-        + "INSERT INTO votes (entry, player, value) VALUES (@entry, @player, @value) "
-        + "ON CONFLICT (entry, player) DO UPDATE SET value = excluded.value;\n"
-        + getVoteSql;
-
-    private const string getVoteSql = "SELECT name, score, seconds, text, date FROM entries WHERE name = @entry";
-
     // The readiness probe's write: one small row, so that a full disk shows without a vote.
     private const string probeSql =
         "INSERT INTO probe (id, at) VALUES (1, @at) ON CONFLICT (id) DO UPDATE SET at = excluded.at";
@@ -65,12 +46,13 @@ public sealed class RatingStore : IAsyncDisposable
     private readonly DbDataSource source;
     private readonly string dialect;
     // SQLite has one writer at a time. Its writes queue for one connection, and whatever has queued while one
-    // transaction commits goes into the next: one commit for many votes. PostgreSQL gets the same queue with a
-    // few writers, so that a burst of votes costs a few commits, not one each.
+    // transaction commits goes into the next: one commit for many votes. PostgreSQL gets a few such writers, each
+    // with a queue of its own for its own share of the names: a batch holds its lands' rows until it has
+    // committed, so writers that shared lands would mostly wait for one another.
     private readonly SqliteConnection? writer;
     private readonly string? sqliteFile;
     private readonly long walLimit;
-    private readonly Channel<PendingWrite> queue;
+    private readonly Channel<PendingWrite>[] queues;
     private readonly Task[] writerLoops;
     private readonly Task checkpointLoop = Task.CompletedTask;
     private readonly CancellationTokenSource closing = new();
@@ -90,6 +72,9 @@ public sealed class RatingStore : IAsyncDisposable
         public readonly Action<DbDataReader>? read = read;
         public readonly TaskCompletionSource<int> done = new(TaskCreationOptions.RunContinuationsAsynchronously);
         public int rows;
+        /// <summary>A vote's values: PostgreSQL takes all the votes of a batch in two statements.</summary>
+        public (string entry, string player, int value, string date)? vote;
+        public RatingEntry? answer;
         /// <summary>The same write in SQLite's own few statements, run on the writer inside its transaction.</summary>
         public Func<SqliteTransaction, int>? sqlite;
     }
@@ -110,20 +95,23 @@ public sealed class RatingStore : IAsyncDisposable
         this.sqliteFile = sqliteFile;
         this.walLimit = walLimit;
         this.description = description;
-        queue = Channel.CreateUnbounded<PendingWrite>(new UnboundedChannelOptions { SingleReader = writer != null });
+        queues = Enumerable.Range(0, writer != null ? 1 : postgresWriters)
+            .Select(_ => Channel.CreateUnbounded<PendingWrite>(new UnboundedChannelOptions { SingleReader = true }))
+            .ToArray();
         if (writer != null)
         {
-            writerLoops = new[] { Task.Run(() => WriteLoop(null)) };
+            writerLoops = new[] { Task.Run(() => WriteLoop(null, queues[0].Reader)) };
             checkpointLoop = Task.Run(CheckpointLoop);
         }
         else
         {
-            writerLoops = Enumerable.Range(0, postgresWriters).Select(_ => Task.Run(() => WriteLoop(source))).ToArray();
+            writerLoops = queues.Select(q => Task.Run(() => WriteLoop(source, q.Reader))).ToArray();
         }
     }
 
     public static RatingStore OpenSqlite(string file, int walLimitMegabytes = 64, bool fullSync = false)
     {
+        NativeHeap.KeepFreedMemory();
         string? dir = Path.GetDirectoryName(Path.GetFullPath(file));
         if (!string.IsNullOrEmpty(dir))
             Directory.CreateDirectory(dir);
@@ -257,6 +245,30 @@ public sealed class RatingStore : IAsyncDisposable
         return true;
     }
 
+    /// <summary>Recent answers of reads, dropped by this instance's writes; null when every read goes to the database.</summary>
+    public ReadCache? readCache { get; set; }
+
+    /// <summary>The entry as the game reads it ("" when there is none), from the read cache while it is fresh.</summary>
+    public ValueTask<string> GetLineAsync(string name, CancellationToken ct = default)
+    {
+        var cache = readCache;
+        if (cache == null)
+            return LoadLineAsync(name, ct);
+        var slot = cache.For(name);
+        if (cache.TryGet(slot, out string line, out long version))
+            return new ValueTask<string>(line);
+        return LoadLineAsync(name, ct, cache, slot, version);
+    }
+
+    private async ValueTask<string> LoadLineAsync(string name, CancellationToken ct, ReadCache? cache = null, ReadCache.Slot? slot = null, long version = 0)
+    {
+        long at = System.Diagnostics.Stopwatch.GetTimestamp();
+        string line = (await GetAsync(name, ct))?.line ?? "";
+        if (cache != null)
+            cache.Fill(slot!, version, at, line);
+        return line;
+    }
+
     public async Task<RatingEntry?> GetAsync(string name, CancellationToken ct = default)
     {
         if (writer != null)
@@ -342,17 +354,14 @@ public sealed class RatingStore : IAsyncDisposable
     public async Task<RatingEntry?> VoteAsync(string entry, string player, int value, string date)
     {
         RatingEntry? after = null;
-        var w = new PendingWrite(entry, voteSql, cmd =>
-        {
-            Set(cmd, "@entry", entry);
-            Set(cmd, "@player", player);
-            Set(cmd, "@value", value);
-            Set(cmd, "@date", date);
-        }, r => after = Read(r));
+        // The tally moves by the difference the vote makes, so a vote costs the same however many a land has.
+        var w = new PendingWrite(entry, "", _ => { }, null);
         if (writer != null)
-            w.sqlite = tx => VoteSqlite(tx, entry, player, value, date, out after);
+            w.sqlite = _ => VoteSqlite(entry, player, value, date, out after);
+        else
+            w.vote = (entry, player, value, date);
         await WriteAsync(w);
-        return after;
+        return after ?? w.answer;
     }
 
     // One writer and no one else: the player's earlier vote is read first and the tally moved by the difference,
@@ -367,45 +376,80 @@ public sealed class RatingStore : IAsyncDisposable
         + "seconds = CASE WHEN entries.tally = 1 THEN entries.seconds ELSE 0 END + excluded.seconds, tally = 1 "
         + "RETURNING name, score, seconds, text, date";
 
-    private SqliteCommand Prepared(string sql, SqliteTransaction tx)
+    /// <summary>The vote's statements on the writer, with the positions of their values.</summary>
+    private sealed class VoteStatements : IDisposable
     {
-        if (!prepared.TryGetValue(sql, out var cmd))
+        public readonly WriterStatement find, put, tally;
+        public readonly int findEntry, findPlayer, putEntry, putPlayer, putValue, tallyEntry, tallyScore, tallyVoters, tallyDate;
+
+        public VoteStatements(SqliteConnection writer)
         {
-            cmd = writer!.CreateCommand();
-            cmd.CommandText = sql;
-            prepared[sql] = cmd;
+            find = new WriterStatement(writer, findVoteSql);
+            put = new WriterStatement(writer, putVoteSql);
+            tally = new WriterStatement(writer, tallySql);
+            (findEntry, findPlayer) = (find.Parameter("@entry"), find.Parameter("@player"));
+            (putEntry, putPlayer, putValue) = (put.Parameter("@entry"), put.Parameter("@player"), put.Parameter("@value"));
+            (tallyEntry, tallyScore, tallyVoters, tallyDate) =
+                (tally.Parameter("@entry"), tally.Parameter("@score"), tally.Parameter("@voters"), tally.Parameter("@date"));
         }
-        cmd.Transaction = tx;
-        return cmd;
+
+        public void Dispose()
+        {
+            find.Dispose();
+            put.Dispose();
+            tally.Dispose();
+        }
     }
 
-    private int VoteSqlite(SqliteTransaction tx, string entry, string player, int value, string date, out RatingEntry? after)
+    // Made on the writer's first vote: the schema must be there before its statements can be prepared.
+    private VoteStatements? voteStatements;
+
+    private int VoteSqlite(string entry, string player, int value, string date, out RatingEntry? after)
     {
-        var find = Prepared(findVoteSql, tx);
-        Set(find, "@entry", entry);
-        Set(find, "@player", player);
-        object? old = find.ExecuteScalar();
+        var v = voteStatements ??= new VoteStatements(writer!);
         int score = value, voters = 1;
-        if (old is long earlier)
+        try
         {
-            score = value - (int)earlier;
-            voters = 0;
+            v.find.Bind(v.findEntry, entry);
+            v.find.Bind(v.findPlayer, player);
+            if (v.find.Step())
+            {
+                score = value - v.find.Int(0);
+                voters = 0;
+            }
+        }
+        finally
+        {
+            v.find.Reset();
         }
         if (score != 0 || voters != 0)
         {
-            var put = Prepared(putVoteSql, tx);
-            Set(put, "@entry", entry);
-            Set(put, "@player", player);
-            Set(put, "@value", value);
-            put.ExecuteNonQuery();
+            try
+            {
+                v.put.Bind(v.putEntry, entry);
+                v.put.Bind(v.putPlayer, player);
+                v.put.Bind(v.putValue, value);
+                v.put.Step();
+            }
+            finally
+            {
+                v.put.Reset();
+            }
         }
-        var tally = Prepared(tallySql, tx);
-        Set(tally, "@entry", entry);
-        Set(tally, "@score", score);
-        Set(tally, "@voters", voters);
-        Set(tally, "@date", date);
-        using var r = tally.ExecuteReader();
-        after = r.Read() ? Read(r) : null;
+        try
+        {
+            v.tally.Bind(v.tallyEntry, entry);
+            v.tally.Bind(v.tallyScore, score);
+            v.tally.Bind(v.tallyVoters, voters);
+            v.tally.Bind(v.tallyDate, date);
+            after = v.tally.Step()
+                ? new RatingEntry(v.tally.Text(0), v.tally.Int(1), v.tally.Int(2), v.tally.Text(3), v.tally.Text(4))
+                : null;
+        }
+        finally
+        {
+            v.tally.Reset();
+        }
         return 1;
     }
 
@@ -438,6 +482,7 @@ public sealed class RatingStore : IAsyncDisposable
 
     private async Task<int> WriteAsync(PendingWrite w)
     {
+        var queue = queues.Length == 1 ? queues[0] : queues[(int)((uint)StringComparer.Ordinal.GetHashCode(w.key) % (uint)queues.Length)];
         if (!queue.Writer.TryWrite(w))
             throw new ObjectDisposedException(nameof(RatingStore));
         return await w.done.Task;
@@ -455,13 +500,13 @@ public sealed class RatingStore : IAsyncDisposable
     }
 
     /// <summary>Takes whatever has queued, commits it as one transaction, and answers each write.</summary>
-    private async Task WriteLoop(DbDataSource? pooled)
+    private async Task WriteLoop(DbDataSource? pooled, ChannelReader<PendingWrite> queue)
     {
         var batch = new List<PendingWrite>(maxBatch);
-        while (await queue.Reader.WaitToReadAsync())
+        while (await queue.WaitToReadAsync())
         {
             batch.Clear();
-            while (batch.Count < maxBatch && queue.Reader.TryRead(out var w))
+            while (batch.Count < maxBatch && queue.TryRead(out var w))
                 batch.Add(w);
             if (batch.Count == 0)
                 continue;
@@ -475,16 +520,22 @@ public sealed class RatingStore : IAsyncDisposable
             try
             {
                 await Commit(pooled, batch);
-                writeOutcome?.Invoke(null);
+                Outcome(null);
                 foreach (var w in batch)
+                {
+                    Forget(w);
                     w.done.TrySetResult(w.rows);
+                }
             }
             catch (DatabaseUnreachableException e)
             {
                 // No write of the batch reached the database, and none would on its own.
-                writeOutcome?.Invoke(e.InnerException);
+                Outcome(e.InnerException);
                 foreach (var w in batch)
+                {
+                    Forget(w);
                     w.done.TrySetException(e.InnerException!);
+                }
             }
             catch (Exception) when (batch.Count > 1)
             {
@@ -494,25 +545,34 @@ public sealed class RatingStore : IAsyncDisposable
                     try
                     {
                         await Commit(pooled, new List<PendingWrite> { w });
-                        writeOutcome?.Invoke(null);
+                        Outcome(null);
+                        Forget(w);
                         w.done.TrySetResult(w.rows);
                     }
                     catch (Exception e)
                     {
-                        writeOutcome?.Invoke(e);
+                        Outcome(e);
+                        Forget(w);
                         w.done.TrySetException(e);
                     }
                 }
             }
             catch (Exception e)
             {
-                writeOutcome?.Invoke(e);
+                Outcome(e);
+                Forget(batch[0]);
                 batch[0].done.TrySetException(e);
             }
             if (pooled == null)
                 BoundLog();
         }
     }
+
+    private void Outcome(Exception? e) => writeOutcome?.Invoke(e);
+
+    // Before the write is answered, so that its client's next read sees it; also after a failure, which may
+    // have committed all the same (a lost answer to COMMIT).
+    private void Forget(PendingWrite w) => readCache?.Forget(w.key);
 
     /// <summary>
     /// The log's size is checked after each commit, which costs one stat. A log that is written all the time is
@@ -619,12 +679,17 @@ public sealed class RatingStore : IAsyncDisposable
             throw new DatabaseUnreachableException(e);
         }
         await using var owned = conn;
-        await using var tx = await conn.BeginTransactionAsync();
-        await using var b = new NpgsqlBatch(conn, tx);
-        var last = new NpgsqlBatchCommand[batch.Count];
-        for (int i = 0; i < batch.Count; i++)
+        await using var b = new NpgsqlBatch(conn);
+        var votes = new List<PendingWrite>();
+        var others = new List<PendingWrite>();
+        foreach (var w in batch)
+            (w.vote != null ? votes : others).Add(w);
+        if (votes.Count > 0)
+            AddVotes(b, votes);
+        var last = new NpgsqlBatchCommand[others.Count];
+        for (int i = 0; i < others.Count; i++)
         {
-            var w = batch[i];
+            var w = others[i];
             using var values = new NpgsqlCommand();
             w.bind(values);
             foreach (var statement in Statements(w.sql))
@@ -639,19 +704,89 @@ public sealed class RatingStore : IAsyncDisposable
         }
         await using (var r = await b.ExecuteReaderAsync())
         {
-            // Only the statements that give rows have a result to step over: the votes' closing reads.
-            foreach (var w in batch)
+            // Only the tally's statement gives rows: each land's entry after all of the batch's votes.
+            if (votes.Count > 0)
             {
-                if (w.read == null)
-                    continue;
-                if (await r.ReadAsync())
-                    w.read(r);
-                await r.NextResultAsync();
+                var after = new Dictionary<string, RatingEntry>(StringComparer.Ordinal);
+                while (await r.ReadAsync())
+                {
+                    var e = Read(r);
+                    after[e.name] = e;
+                }
+                foreach (var w in votes)
+                    w.answer = after.GetValueOrDefault(w.vote!.Value.entry);
+            }
+            // Past the last result the server commits; a failure to commit comes here, before any write is answered.
+            while (await r.NextResultAsync())
+            {
             }
         }
-        for (int i = 0; i < batch.Count; i++)
-            batch[i].rows = batch[i].read != null ? 1 : last[i].RecordsAffected;
-        await tx.CommitAsync();
+        foreach (var w in votes)
+            w.rows = 1;
+        for (int i = 0; i < others.Count; i++)
+            others[i].rows = last[i].RecordsAffected;
+    }
+
+    // The lands of a batch are locked first, in one order for every batch (so two batches cannot deadlock), and
+    // a land's first vote drops whatever a report had stored under its name. Once they are locked no other vote on
+    // them can run, and the second statement reads every vote committed before it.
+    private const string lockLandsSql =
+        "INSERT INTO entries (name, score, seconds, text, date, tally) "
+        + "SELECT n, 0, 0, '', $2, 1 FROM unnest($1::text[]) AS n ORDER BY n COLLATE \"C\" "
+        + "ON CONFLICT (name) DO UPDATE SET date = excluded.date, text = '', "
+        + "score = CASE WHEN entries.tally = 1 THEN entries.score ELSE 0 END, "
+        + "seconds = CASE WHEN entries.tally = 1 THEN entries.seconds ELSE 0 END, tally = 1";
+
+    // Each player's earlier vote as it stood before the batch, the batch's votes stored, and each land's tally
+    // moved by the difference they make, all in one statement (its parts see the same snapshot).
+    private const string tallyVotesSql =
+        "WITH input AS (SELECT * FROM unnest($1::text[], $2::text[], $3::int[]) AS t(entry, player, value)), "
+        + "old AS (SELECT i.entry, i.value, v.value AS before FROM input i "
+        + "LEFT JOIN votes v ON v.entry = i.entry AND v.player = i.player), "
+        + "put AS (INSERT INTO votes (entry, player, value) SELECT entry, player, value FROM input "
+        + "ON CONFLICT (entry, player) DO UPDATE SET value = excluded.value), "
+        + "delta AS (SELECT entry, SUM(value - COALESCE(before, 0))::int AS score, "
+        + "(COUNT(*) FILTER (WHERE before IS NULL))::int AS voters FROM old GROUP BY entry) "
+        + "UPDATE entries e SET score = e.score + d.score, seconds = e.seconds + d.voters, date = $4 "
+        + "FROM delta d WHERE e.name = d.entry RETURNING e.name, e.score, e.seconds, e.text, e.date";
+
+    /// <summary>
+    /// All of a batch's votes in two statements. A player who voted twice in the batch counts with the later vote,
+    /// as one after the other would; every vote is answered with its land as the whole batch left it.
+    /// </summary>
+    private static void AddVotes(NpgsqlBatch b, List<PendingWrite> votes)
+    {
+        var last = new Dictionary<(string, string), int>();
+        var entries = new List<string>();
+        var players = new List<string>();
+        var values = new List<int>();
+        string date = "";
+        foreach (var w in votes)
+        {
+            var (entry, player, value, at) = w.vote!.Value;
+            if (string.CompareOrdinal(at, date) > 0)
+                date = at;
+            if (last.TryGetValue((entry, player), out int i))
+            {
+                values[i] = value;
+                continue;
+            }
+            last[(entry, player)] = entries.Count;
+            entries.Add(entry);
+            players.Add(player);
+            values.Add(value);
+        }
+        var lands = entries.Distinct(StringComparer.Ordinal).ToArray();
+        var lockLands = new NpgsqlBatchCommand(lockLandsSql);
+        lockLands.Parameters.Add(new NpgsqlParameter<string[]> { TypedValue = lands });
+        lockLands.Parameters.Add(new NpgsqlParameter<string> { TypedValue = date });
+        b.BatchCommands.Add(lockLands);
+        var tally = new NpgsqlBatchCommand(tallyVotesSql);
+        tally.Parameters.Add(new NpgsqlParameter<string[]> { TypedValue = entries.ToArray() });
+        tally.Parameters.Add(new NpgsqlParameter<string[]> { TypedValue = players.ToArray() });
+        tally.Parameters.Add(new NpgsqlParameter<int[]> { TypedValue = values.ToArray() });
+        tally.Parameters.Add(new NpgsqlParameter<string> { TypedValue = date });
+        b.BatchCommands.Add(tally);
     }
 
     private static readonly Dictionary<string, string[]> split = new();
@@ -685,7 +820,8 @@ public sealed class RatingStore : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        queue.Writer.TryComplete();
+        foreach (var q in queues)
+            q.Writer.TryComplete();
         await Task.WhenAll(writerLoops);
         closing.Cancel();
         await checkpointLoop;
@@ -694,6 +830,7 @@ public sealed class RatingStore : IAsyncDisposable
             reader.Dispose();
         foreach (var cmd in prepared.Values)
             await cmd.DisposeAsync();
+        voteStatements?.Dispose();
         if (writer != null)
         {
             try

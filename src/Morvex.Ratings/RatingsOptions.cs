@@ -27,6 +27,11 @@ public sealed class RatingsOptions
     public int WalLimitMegabytes { get; set; } = 64;
     /// <summary>Proxy addresses whose X-Forwarded-For is believed: comma-separated, or an array in JSON.</summary>
     public string[] KnownProxies { get; set; } = Array.Empty<string>();
+    /// <summary>
+    /// How long a read's answer is kept for the next reads of the same entry; 0 reads the database every time. This
+    /// instance's writes drop it at once; with several instances, another's votes show after at most this long.
+    /// </summary>
+    public int ReadCacheMilliseconds { get; set; } = 1000;
     /// <summary>One log line per request, with the code masked.</summary>
     public bool AccessLog { get; set; } = true;
 }

@@ -59,6 +59,8 @@ public static partial class RatingsService
         options.SqliteSynchronous = options.SqliteSynchronous.Trim().ToUpperInvariant();
         if (options.SqliteSynchronous is not ("NORMAL" or "FULL"))
             throw new InvalidOperationException("Ratings:SqliteSynchronous must be NORMAL or FULL.");
+        if (options.ReadCacheMilliseconds < 0)
+            throw new InvalidOperationException("Ratings:ReadCacheMilliseconds must be 0 (no cache) or more.");
         if (options.WalLimitMegabytes < 1)
             throw new InvalidOperationException("Ratings:WalLimitMegabytes must be at least 1.");
         foreach (var p in options.KnownProxies)
@@ -88,9 +90,15 @@ public static partial class RatingsService
     {
         string? pg = builder.Configuration.GetConnectionString(connectionName);
         string sqlite = Path.Combine(builder.Environment.ContentRootPath, options.Sqlite);
-        builder.Services.AddSingleton(_ => string.IsNullOrWhiteSpace(pg)
-            ? RatingStore.OpenSqlite(sqlite, options.WalLimitMegabytes, options.SqliteSynchronous == "FULL")
-            : RatingStore.OpenPostgres(pg, options.PostgresPoolSize));
+        builder.Services.AddSingleton(_ =>
+        {
+            var store = string.IsNullOrWhiteSpace(pg)
+                ? RatingStore.OpenSqlite(sqlite, options.WalLimitMegabytes, options.SqliteSynchronous == "FULL")
+                : RatingStore.OpenPostgres(pg, options.PostgresPoolSize);
+            if (options.ReadCacheMilliseconds > 0)
+                store.readCache = new ReadCache(TimeSpan.FromMilliseconds(options.ReadCacheMilliseconds));
+            return store;
+        });
         builder.Services.AddSingleton(Options.Create(options));
         builder.Services.AddSingleton<ServiceMetrics>();
         builder.Services.AddSingleton<StorageHealth>();
@@ -277,17 +285,17 @@ public static partial class RatingsService
                 return Results.BadRequest("bad entry name\n");
             if (!health.schemaReady)
                 return unavailable;
-            RatingEntry? e;
+            string line;
             try
             {
-                e = await store.GetAsync(entry, ct);
+                line = await store.GetLineAsync(entry, ct);
             }
             catch (Exception x) when (x is not OperationCanceledException)
             {
                 health.Fault(x);
                 return unavailable;
             }
-            return Results.Text(e?.line ?? "");
+            return Results.Text(line);
         }).WithName("get-one");
 
         app.MapGet("/{code}/add-pipe/{name}/{score}/{seconds}/{text?}",

@@ -34,9 +34,29 @@ public sealed class ServiceMetrics
 
     public void Request(string route, int status, double seconds)
     {
-        requests.WithLabels(route, StatusText(status)).Inc();
-        latency.WithLabels(route).Observe(seconds);
+        var r = routes.TryGetValue(route, out var known) ? known : routes.GetOrAdd(route, n => new Route(n));
+        r.Counter(this, status).Inc();
+        r.Latency(this).Observe(seconds);
     }
+
+    // The children of one route, looked up once: finding them by their labels on every request costs as much as
+    // the rest of the counting.
+    private sealed class Route(string name)
+    {
+        private readonly Counter.Child?[] byStatus = new Counter.Child?[statusTexts.Length + 1];
+        private Histogram.Child? latency;
+
+        public Counter.Child Counter(ServiceMetrics m, int status)
+        {
+            int i = (uint)status < statusTexts.Length ? status : statusTexts.Length;
+            return byStatus[i] ??= m.requests.WithLabels(name, StatusText(status));
+        }
+
+        public Histogram.Child Latency(ServiceMetrics m) => latency ??= m.latency.WithLabels(name);
+    }
+
+    // Route names are the endpoints' own, so this stays as small as the route table.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Route> routes = new(StringComparer.Ordinal);
 
     private static readonly string[] statusTexts = Enumerable.Range(0, 600).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 

@@ -14,8 +14,11 @@ public sealed class PostgresScaleTests
     public async Task Two_instances_on_one_database_answer_a_burst_of_200_clients_each_without_an_error()
     {
         await using var db = await TestDatabase.PostgresAsync();
-        await using var a = await RunningService.StartAsync(db.settings);
-        await using var b = await RunningService.StartAsync(db.settings);
+        // One instance sees the other's votes once its kept answers are older than their interval: none are kept
+        // here, so the tallies can be counted at once.
+        var settings = db.settings.Append("--Ratings:ReadCacheMilliseconds=0").ToArray();
+        await using var a = await RunningService.StartAsync(settings);
+        await using var b = await RunningService.StartAsync(settings);
         // Every client at once on a connection of its own: more than PostgreSQL's own limit of 100 connections.
         var requests = Enumerable.Range(0, 400).Select(async i =>
         {

@@ -60,6 +60,22 @@ public abstract partial class RatingServiceContract
     private static partial Regex DateShape();
 
     [SkippableFact]
+    public async Task A_write_shows_in_the_next_read_though_the_entry_was_read_just_before()
+    {
+        // An interval no test outlasts: only the writes' dropping of the kept answer can make the change show.
+        await using var s = await StartAsync("--Ratings:ReadCacheMilliseconds=3600000");
+        Assert.Equal("", await s.Read("W5L2"));
+        await s.Post(W + "/vote/W5L2/1234567/+1");
+        Assert.StartsWith("W5L2|1|1|", await s.Read("W5L2"), StringComparison.Ordinal);
+        await s.Post(W + "/vote/W5L2/7654321/-1");
+        Assert.StartsWith("W5L2|0|2|", await s.Read("W5L2"), StringComparison.Ordinal);
+
+        Assert.Equal("", await s.Read("8877665"));
+        await s.Get(W + "/add-pipe/8877665/12/30/v18");
+        Assert.StartsWith("8877665|12|30|v18|", await s.Read("8877665"), StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
     public async Task An_added_entry_reads_back_as_its_line_and_a_second_add_replaces_it()
     {
         await using var s = await StartAsync();
