@@ -10,22 +10,10 @@ public sealed class ProgramTests
 
     private static Process Start(string dataFolder, Dictionary<string, string> environment, params string[] args)
     {
-        var info = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Morvex.Ratings.dll"));
-        foreach (var a in args)
-            info.ArgumentList.Add(a);
-        foreach (var key in new[] { "Ratings__ReadCode", "Ratings__WriteCode", "ConnectionStrings__Ratings", "ASPNETCORE_URLS" })
-            info.Environment.Remove(key);
-        info.Environment["Ratings__Sqlite"] = Path.Combine(dataFolder, "data", "ratings.db");
+        var all = new Dictionary<string, string> { ["Ratings__Sqlite"] = Path.Combine(dataFolder, "data", "ratings.db") };
         foreach (var (k, v) in environment)
-            info.Environment[k] = v;
-        return Process.Start(info)!;
+            all[k] = v;
+        return ServiceProcess.Start(all, args);
     }
 
     [Fact]

@@ -86,22 +86,7 @@ public sealed class SqliteDurabilityTests
         Assert.Equal(liked - (voted - liked), score);
     }
 
-    private static Process StartProgram(params string[] args)
-    {
-        var info = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Morvex.Ratings.dll"));
-        foreach (var a in args)
-            info.ArgumentList.Add(a);
-        foreach (var key in new[] { "Ratings__ReadCode", "Ratings__WriteCode", "ConnectionStrings__Ratings", "ASPNETCORE_URLS" })
-            info.Environment.Remove(key);
-        return Process.Start(info)!;
-    }
+    private static Process StartProgram(params string[] args) => ServiceProcess.Start(new Dictionary<string, string>(), args);
 
     [Fact]
     public async Task A_backup_taken_under_load_restores_every_vote_acknowledged_before_it_began()
