@@ -4,16 +4,24 @@ namespace Morvex.Tests.Core;
 
 public class VictoryRecordTests
 {
-    [Fact]
-    public void A_land_name_listed_twice_records_both_and_ends_the_game_once_for_the_human()
+    // A generated land of side 20 on a fixed clock, one frame in.
+    private static GameDriver StartedGame()
     {
-        using var d = new GameDriver(seed: 3);
+        var d = new GameDriver(seed: 3);
         var m = d.main;
         m.worldmap.metanr = -1;
         m.bosiz = 20;
         m.clockTicks = () => 99;
         m.createroomonserver();
         d.Frame();
+        return d;
+    }
+
+    [Fact]
+    public void A_land_name_listed_twice_records_both_and_ends_the_game_once_for_the_human()
+    {
+        using var d = StartedGame();
+        var m = d.main;
         var wm = m.worldmap;
         wm.names.Clear();
         wm.names.Add(m.mapname);
@@ -33,13 +41,8 @@ public class VictoryRecordTests
     [Fact]
     public void The_outcome_of_a_game_lasts_until_the_next_game_starts()
     {
-        using var d = new GameDriver(seed: 3);
+        using var d = StartedGame();
         var m = d.main;
-        m.worldmap.metanr = -1;
-        m.bosiz = 20;
-        m.clockTicks = () => 99;
-        m.createroomonserver();
-        d.Frame();
         Assert.Equal(GameOutcome.None, m.outcome);
 
         m.OnVictory();
