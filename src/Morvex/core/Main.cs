@@ -25,6 +25,9 @@ public sealed partial class Main : Component
     /// <summary>Set by a button in the GUI pass so that the same press is not also taken as a board tap.</summary>
     public bool buttonpushed;
 
+    /// <summary>What the rules tell the presentation; made with the game, before anything subscribes.</summary>
+    public readonly GameEvents events = new();
+
     /// <summary>The figures standing on the cells.</summary>
     public SolGen SG { get; private set; } = null!;
     /// <summary>Working maps of the bots' heat rebuilds.</summary>
