@@ -44,6 +44,14 @@ public class ArenaFiguresTests
         Assert.Equal(watched.main.nosols, bare.main.nosols);
         Assert.Equal(watched.main.SG.shown.Sum() + watched.main.msols.Sum(g => g.figures), watched.main.cellfigures!.S.Sum(l => l.Count) + watched.main.msols.Sum(g => watched.main.groupfigures!.sspr(g).Count));
         Assert.True(LiveFigures(watched) > 0);
+
+        // Monsters: the same ones see and are seen alike; only the watched game gives them pictures.
+        Assert.NotEmpty(bare.main.MP.monsterlist);
+        Assert.Equal(watched.main.MP.monsterlist.Select(mo => (mo.x, mo.y, mo.dx, mo.dy, mo.shown)),
+            bare.main.MP.monsterlist.Select(mo => (mo.x, mo.y, mo.dx, mo.dy, mo.shown)));
+        Assert.All(bare.main.MP.monsterlist, mo => Assert.Null(mo.SR.sprite));
+        Assert.All(watched.main.MP.monsterlist, mo => Assert.Equal(mo.shown, mo.SR.sprite != null));
+        Assert.Null(bare.main.monsterfigures);
     }
 
     [Fact]
