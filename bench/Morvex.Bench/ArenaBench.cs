@@ -10,11 +10,13 @@ namespace Morvex.Bench;
 
 /// <summary>
 /// One whole 48 x 48 arena game (ten game hours unless it ends sooner), played alone and as fifteen copies at
-/// once, one per core. The extra columns turn the time into game seconds per wall second.
+/// once, one per core. The extra columns turn the time into game seconds per wall second; the memory column is
+/// what one run allocates.
 /// </summary>
 [Config(typeof(ArenaBenchConfig))]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 3)]
 [GcServer(true)]
+[MemoryDiagnoser]
 public class ArenaBench
 {
     /// <summary>A game that runs to the ten-hour limit: the stand-in and the bots hold each other off.</summary>

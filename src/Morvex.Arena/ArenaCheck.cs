@@ -56,33 +56,39 @@ public sealed class ArenaCheck
     }
 
     /// <summary>
-    /// Every soldier figure stands on a cell or marches with a group, and a cell in sight shows as many figures as
-    /// its soldiers ask for. A cell that the fog covers again keeps the figures last seen until its count changes,
-    /// so fogged cells are not compared.
+    /// A cell in sight shows as many figures as its soldiers ask for, and every soldier figure stands on a cell or
+    /// marches with a group (a game without figures has none). A cell that the fog covers again keeps the figures
+    /// last seen until its count changes, so fogged cells are not compared.
     /// </summary>
     private string? Figures()
     {
         var sg = m.SG;
         if (sg.bosiz != m.bosiz)
             return null;
+        var cells = m.cellfigures;
         owned.Clear();
         int n = m.bosiz;
         for (int x = 0; x < n; x++)
         {
             for (int y = 0; y < n; y++)
             {
-                var list = sg.gs(x, y);
+                int shown = sg.gshown(x, y);
                 int want = shownFigures(x, y);
-                if (!m.gfow(x, y) && list.Count != want)
-                    return $"{list.Count} figures on ({x}, {y}) for {m.gnosols(x, y)} soldiers (expected {want})";
+                if (!m.gfow(x, y) && shown != want)
+                    return $"{shown} figures on ({x}, {y}) for {m.gnosols(x, y)} soldiers (expected {want})";
+                if (cells == null || cells.bosiz != n)
+                    continue;
+                var list = cells.gs(x, y);
+                if (list.Count != shown)
+                    return $"{list.Count} figures drawn on ({x}, {y}) where {shown} are shown";
                 foreach (var o in list)
                     owned.Add(o);
-                if (sg.SeaSquares[y + x * n] is { } sq)
+                if (cells.SeaSquares[y + x * n] is { } sq)
                     owned.Add(sq);
             }
         }
-        foreach (var g in m.msols)
-            foreach (var o in g.sspr)
+        if (m.groupfigures is { } groups)
+            foreach (var o in groups.all)
                 owned.Add(o);
         foreach (var o in m.host.scene.all)
         {

@@ -23,12 +23,14 @@ public sealed class ArenaGame : IDisposable
 
     public Host host => backend.host;
 
-    public ArenaGame(GameSetup setup)
+    /// <param name="figures">whether the game also makes the figures on the board, as a watched game does</param>
+    public ArenaGame(GameSetup setup, bool figures = false)
     {
         this.setup = setup;
         backend = new HeadlessBackend(new HeadlessHostOptions { randomSeed = setup.seed, runGui = setup.gui });
         backend.frameTime = frameTime;
-        main = Main.Create(backend.host);
+        // Nobody watches: the rules still draw the figures' places, but no figure is made.
+        main = Main.Create(backend.host, figures);
         if (setup.check)
         {
             checker = new ArenaCheck(main);

@@ -49,16 +49,19 @@ public sealed partial class Main : Component
 
     /// <summary>
     /// Makes the game and its collaborators, each once and in this order: the game, the build's settings, the figure
-    /// generator, the monster player, the rating client, the usage report and the sharer. None of the collaborators
+    /// counts, the figures on the board (left out with <paramref name="figures"/> false, for a game nobody watches),
+    /// the monster player, the rating client, the usage report and the sharer. None of the collaborators
     /// updates each frame, so the frame order stays the one the game's Start sets: the game, the cameras, the
     /// checker, the keeper, the side panels and the hover label.
     /// </summary>
-    public static Main Create(Host host)
+    public static Main Create(Host host, bool figures = true)
     {
         host.gui.textPalette = TextColours.palette;
         var m = host.scene.Create("Main", "GameController").AddComponent(new Main(host.random));
         m.loadedconfig = GameConfig.Load(host.dataFolder, host.log);
         m.SG = new SolGen(m);
+        if (figures)
+            m.MakeFigures();
         m.monsterplayer = MonsterPlayer.Create(m);
         var config = m.loadedconfig;
         m.votecomponent = host.scene.Create("Voter").AddComponent(new Vote { baseurl = config.leaderboardUrl, publicCode = config.leaderboardPublicCode, writeCode = config.leaderboardWriteCode });
@@ -119,9 +122,8 @@ public sealed partial class Main : Component
         solsprite = FigurePictures.Soldier();
         shipsprite = FigurePictures.Ship();
         pelorsprite = FigurePictures.Stone();
-        SG.sol = solsprite;
-        SG.ship = shipsprite;
-        SG.vierkantje = sprite[0];
+        if (cellfigures is { } cf)
+            (cf.sol, cf.ship, cf.vierkantje) = (solsprite, shipsprite, sprite[0]);
         traveltimesol = 7f;
         traveltimeship = 7f;
         testgame = false;

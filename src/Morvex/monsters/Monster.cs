@@ -24,10 +24,10 @@ public sealed class Monster : Component
     public MonsterPlayer MP = null!;
     /// <summary>The step under way: -1, 0 or 1 on one axis.</summary>
     public int mx, my;
-    /// <summary>Displacement of the sprite in the current frame.</summary>
+    /// <summary>Displacement of the monster in the current frame.</summary>
     public Vector3 movevector;
-    /// <summary>The monster's picture; the sprite shows it only while the cell is not under fog.</summary>
-    public Sprite? picture;
+    /// <summary>Whether the player sees the monster's cell; it wanders only then, and is drawn only then.</summary>
+    public bool shown;
 
     public Monster()
     {
@@ -36,10 +36,10 @@ public sealed class Monster : Component
         RegisterCall("smallMovement", smallMovement);
     }
 
-    /// <summary>The scene object that draws the monster.</summary>
+    /// <summary>The scene object that carries the monster; the presentation gives it its picture.</summary>
     public GameObject SR => gameObject;
 
-    public bool isvisible => SR.sprite != null;
+    public bool isvisible => shown;
     public bool ismoving => enabled;
 
     public void StartExisting()
@@ -75,7 +75,11 @@ public sealed class Monster : Component
 
     public void tobaseposition() => SR.position = new Vector3(x + dx, y + dy, -2f);
 
-    public void checkfow() => SR.sprite = m.gfow(x, y) ? null : picture;
+    public void checkfow()
+    {
+        shown = !m.gfow(x, y);
+        m.events.RaiseMonsterSighted(this);
+    }
 
     /// <summary>Begins one step to the neighbour (x + movex, y + movey); refused for the wrong terrain or a monster that cannot move.</summary>
     public bool startmove(int movex, int movey)
@@ -105,7 +109,7 @@ public sealed class Monster : Component
         return true;
     }
 
-    /// <summary>Glides the sprite one cell per step time while a step is under way.</summary>
+    /// <summary>Glides the monster one cell per step time while a step is under way.</summary>
     public override void Update()
     {
         float dt = host.time.deltaTime;

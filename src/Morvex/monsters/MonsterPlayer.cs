@@ -33,19 +33,13 @@ public sealed class MonsterPlayer : Component
     /// <summary>Monsters stand in front of the soldier figures and behind the floating markers.</summary>
     public const int MonsterSortOrder = 25;
 
-    /// <summary>Picture per type, in catalogue order.</summary>
-    public Sprite[] mtex;
     /// <summary>Inactive object whose name, tag, layer and draw order every new monster copies.</summary>
     public GameObject monsterobject = null!;
     public readonly List<Monster> monsterlist = new();
     public readonly List<Monster> dellist = new();
     public readonly Main m;
 
-    public MonsterPlayer(Main m, Sprite[]? pictures = null)
-    {
-        this.m = m;
-        mtex = pictures ?? MonsterPictures.All();
-    }
+    public MonsterPlayer(Main m) => this.m = m;
 
     /// <summary>Makes the monster player of a game on its own scene object, with the template monsters are made from.</summary>
     public static MonsterPlayer Create(Main m)
@@ -64,7 +58,7 @@ public sealed class MonsterPlayer : Component
 
     public void checkmonsterdefs()
     {
-        if (monstername.Length < NoMoTy || mtex.Length < NoMoTy || StartHP.Length < NoMoTy
+        if (monstername.Length < NoMoTy || StartHP.Length < NoMoTy
             || monstershootsasone.Length < NoMoTy || isseamonster.Length < NoMoTy)
             host.log.Warn("Monster Defenition Error");
     }
@@ -83,9 +77,6 @@ public sealed class MonsterPlayer : Component
         mo.y = y;
         mo.hp = e;
         mo.TTT = (int)TravelTime[t];
-        // A short picture list is only reported at start; its missing types are made without a picture.
-        mo.picture = t < mtex.Length ? mtex[t] : null;
-        o.sprite = mo.picture;
         mo.m = m;
         mo.MP = this;
         int d = m.gid(x, y);

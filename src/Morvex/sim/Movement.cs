@@ -148,14 +148,12 @@ public sealed partial class Main
     public void removesolsprites(int i, int nkilled)
     {
         var g = msols[i];
-        int figures = g.sspr.Count;
-        if (g.n >= figures)
+        if (g.n >= g.figures)
             return;
-        int drop = figures - g.n;
-        for (int k = 0; k < drop; k++)
-            host.scene.Release(g.sspr[k]);
-        g.sspr.RemoveRange(0, drop);
-        if (g.sspr.Count == 0)
+        int drop = g.figures - g.n;
+        g.figures -= drop;
+        events.RaiseGroupTrimmed(g, drop);
+        if (g.figures == 0)
             RemoveGroupAt(i);
     }
 
@@ -197,5 +195,6 @@ public sealed partial class Main
     private void ClearMovingGroups()
     {
         msols = new List<sols>();
+        events.RaiseAllGroupsGone();
     }
 }

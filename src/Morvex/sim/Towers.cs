@@ -6,9 +6,6 @@ namespace Morvex;
 /// <summary>Trebuchet shooters and the stones they throw.</summary>
 public sealed partial class Main
 {
-    /// <summary>Picture of a shooter's object; none, since the display already draws the trebuchet's icon.</summary>
-    public Sprite? towerobject;
-
     private readonly List<GameObject> towerScratch = new();
 
     /// <summary>Gives the trebuchet at (x, y) its shooter.</summary>
@@ -19,8 +16,8 @@ public sealed partial class Main
         if (FindTower(x, y) is { } old)
             host.scene.Destroy(old.gameObject);
         var obj = host.scene.Create("tower", "tower");
+        // The object draws nothing: the display already draws the trebuchet's icon.
         obj.position = new Vector3(x, y, 0f);
-        obj.sprite = towerobject;
         obj.AddComponent(new Tower { x = x, y = y, m = this });
     }
 

@@ -71,7 +71,9 @@ public class BoardTests
         b.m.SG.Reset();
         b.m.Gpnosols(1, 2, 5);
         b.m.Qpnosols(2, 1, 5);
-        Assert.Equal(5, b.m.SG.gs(1, 2).Count);
-        Assert.Empty(b.m.SG.gs(2, 1));
+        Assert.Equal(5, b.m.SG.gshown(1, 2));
+        Assert.Equal(0, b.m.SG.gshown(2, 1));
+        Assert.Equal(5, b.m.cellfigures!.gs(1, 2).Count);
+        Assert.Empty(b.m.cellfigures.gs(2, 1));
     }
 }

@@ -13,8 +13,8 @@ public class MonsterCatalogueTests
     {
         using var b = new SimBoard();
         b.Land(2, 2, 12);
-        var mp = b.d.host.scene.Create("mp2").AddComponent(new MonsterPlayer(b.m, MonsterPictures.All()[..pictures]));
-        mp.monsterobject = b.m.MP.monsterobject;
+        b.m.monsterfigures!.mtex = MonsterPictures.All()[..pictures];
+        var mp = b.m.MP;
         b.d.Frame();
 
         var mo = mp.addmonster(2, 2, type, 8);

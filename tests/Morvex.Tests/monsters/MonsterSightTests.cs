@@ -12,7 +12,7 @@ public class MonsterSightTests
     {
         using var b = new SimBoard();
         b.Land(2, 2, 12);
-        var pictures = b.m.MP.mtex;
+        var pictures = b.m.monsterfigures!.mtex;
         Assert.Equal(MonsterPlayer.monstername.Length, pictures.Length);
         Assert.Equal(pictures.Length, pictures.Select(p => p.texture).Distinct().Count());
         Assert.All(pictures, p => Assert.Contains(p.texture.pixels, c => c.a == 255));
@@ -104,11 +104,11 @@ public class MonsterSightTests
     {
         using var b = new SimBoard();
         var all = MonsterPictures.All();
-        var mp = b.d.host.scene.Create("mp2").AddComponent(new MonsterPlayer(b.m, all[..pictures]));
+        var shown = new MonsterFigures(b.m, all[..pictures]);
 
         b.d.Frame();
 
         Assert.Equal(reported, b.d.host.log.lines.Any(l => l.Contains("Monster Defenition Error")));
-        Assert.Equal(pictures, mp.mtex.Length);
+        Assert.Equal(pictures, shown.mtex.Length);
     }
 }

@@ -17,14 +17,16 @@ public class SolGenTests
         using var b = Board();
         b.m.pid(2, 2, Main.player0);
         b.m.Gpnosols(2, 2, 100);
-        var list = b.m.SG.gs(2, 2);
+        var list = b.m.cellfigures!.gs(2, 2);
+        Assert.Equal(40, b.m.SG.gshown(2, 2));
         Assert.Equal(40, list.Count);
         var keep = list.Skip(10).ToList();
         var dropped = list.Take(10).ToList();
 
         b.m.Gpnosols(2, 2, 30);
 
-        Assert.Equal(keep, b.m.SG.gs(2, 2));
+        Assert.Equal(30, b.m.SG.gshown(2, 2));
+        Assert.Equal(keep, b.m.cellfigures.gs(2, 2));
         Assert.All(dropped, o => Assert.True(o.destroyed));
         Assert.All(keep, o => Assert.InRange(o.position.X, 2.1f, 2.8f));
     }
@@ -41,7 +43,8 @@ public class SolGenTests
         b.m.pbuild(3, 3, build);
         b.m.pfow(3, 3, fog);
         b.m.Gpnosols(3, 3, 7);
-        Assert.Equal(expected, b.m.SG.gs(3, 3).Count);
+        Assert.Equal(expected, b.m.SG.gshown(3, 3));
+        Assert.Equal(expected, b.m.cellfigures!.gs(3, 3).Count);
     }
 
     [Fact]
@@ -50,15 +53,15 @@ public class SolGenTests
         using var b = Board();
         b.Ships(1, 1, 12, 0);
         b.m.Gpnosols(1, 1, 3);
-        Assert.NotNull(b.m.SG.SeaSquares[1 + 1 * 6]);
-        Assert.Same(b.m.solsprite == null ? null : b.m.shipsprite, b.m.SG.gs(1, 1)[0].sprite);
+        Assert.NotNull(b.m.cellfigures!.SeaSquares[1 + 1 * 6]);
+        Assert.Same(b.m.solsprite == null ? null : b.m.shipsprite, b.m.cellfigures.gs(1, 1)[0].sprite);
 
         b.m.Gpnosols(1, 1, 0);
-        Assert.Null(b.m.SG.SeaSquares[1 + 1 * 6]);
+        Assert.Null(b.m.cellfigures.SeaSquares[1 + 1 * 6]);
 
         b.m.Gpnosols(1, 1, 2);
         b.m.pdef(1, 1, 5);
         b.m.Gpnosols(1, 1, 0);
-        Assert.NotNull(b.m.SG.SeaSquares[1 + 1 * 6]);
+        Assert.NotNull(b.m.cellfigures.SeaSquares[1 + 1 * 6]);
     }
 }

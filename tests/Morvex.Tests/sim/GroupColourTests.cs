@@ -55,9 +55,10 @@ public class GroupColourTests
     {
         using var b = new SimBoard();
         var g = March(b, u, 2, ships);
-        Assert.NotEmpty(g.sspr);
+        var figures = b.m.groupfigures!.sspr(g);
+        Assert.NotEmpty(figures);
         var colour = ColourOf(b, u);
-        Assert.All(g.sspr, o => Assert.True(Share(o.sprite!, colour) >= 0.12f,
+        Assert.All(figures, o => Assert.True(Share(o.sprite!, colour) >= 0.12f,
             $"a figure of colour {u} shows {Share(o.sprite!, colour):P0} of its colour {colour}"));
     }
 
@@ -65,9 +66,10 @@ public class GroupColourTests
     public void Two_opponents_marching_side_by_side_look_different_and_unlike_the_players_own()
     {
         using var b = new SimBoard();
-        var foe = March(b, Foe, 0).sspr[0].sprite!;
-        var other = March(b, Other, 3).sspr[0].sprite!;
-        var mine = March(b, Main.player0, 6).sspr[0].sprite!;
+        var shown = b.m.groupfigures!;
+        var foe = shown.sspr(March(b, Foe, 0))[0].sprite!;
+        var other = shown.sspr(March(b, Other, 3))[0].sprite!;
+        var mine = shown.sspr(March(b, Main.player0, 6))[0].sprite!;
         Assert.NotEqual(ColourOf(b, Foe), ColourOf(b, Other));
         Assert.True(Share(foe, ColourOf(b, Foe)) >= 0.12f && Share(other, ColourOf(b, Other)) >= 0.12f);
 

@@ -18,7 +18,7 @@ public class LeavingGroupTests
         b.m.startmove(4, 3, 3, 3, 12, 4);
         var hidden = b.m.msols[0];
         var seen = b.m.msols[1];
-        Assert.Empty(hidden.sspr);
+        Assert.Empty(b.m.groupfigures!.sspr(hidden));
         Assert.Equal(2, b.m.gnomon(3, 3));
 
         Assert.Equal(5, b.m.RPCkillmovingsols(3, 3, 5));

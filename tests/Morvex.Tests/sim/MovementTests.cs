@@ -78,8 +78,9 @@ public class MovementTests
         b.m.startmove(2, 3, 2, 2, H, n);
 
         var g = Assert.Single(b.m.msols);
-        Assert.Equal(figures, g.sspr.Count);
-        foreach (var o in g.sspr)
+        Assert.Equal(figures, g.figures);
+        Assert.Equal(figures, b.m.groupfigures!.sspr(g).Count);
+        foreach (var o in b.m.groupfigures.sspr(g))
         {
             Assert.InRange(o.position.X - 2, lo - 1e-4f, hi + 1e-4f);
             Assert.InRange(o.position.Y - 2, lo - 1e-4f, hi + 1e-4f);
@@ -97,7 +98,8 @@ public class MovementTests
 
         b.m.startmove(2, 3, 2, 2, 12, 8);
         var g = Assert.Single(b.m.msols);
-        Assert.Empty(g.sspr);
+        Assert.Equal(0, g.figures);
+        Assert.Empty(b.m.groupfigures!.sspr(g));
         g.n = 3;
         b.m.removesolsprites(0, 5);
         Assert.Single(b.m.msols);
@@ -105,6 +107,31 @@ public class MovementTests
         b.d.GameSeconds(7.1f);
         Assert.Empty(b.m.msols);
         Assert.Equal(3, b.m.gnosols(2, 3));
+    }
+
+    [Theory]
+    [InlineData(10, 4, 4)]
+    [InlineData(10, 0, 0)]
+    [InlineData(10, 10, 10)]
+    [InlineData(40, 35, 30)]
+    public void Trimming_drops_the_oldest_figures_and_a_group_left_with_none(int sent, int left, int figures)
+    {
+        using var b = new SimBoard();
+        b.Land(2, 2, H, sent);
+        b.Land(2, 3, 12, 0);
+        b.m.startmove(2, 3, 2, 2, H, sent);
+        var g = Assert.Single(b.m.msols);
+        var before = b.m.groupfigures!.sspr(g).ToList();
+
+        g.n = left;
+        b.m.removesolsprites(0, 0);
+
+        Assert.Equal(figures, g.figures);
+        Assert.Equal(figures > 0, b.m.msols.Contains(g));
+        var after = b.m.groupfigures.sspr(g);
+        Assert.Equal(before.Skip(before.Count - figures), after);
+        Assert.All(before.Take(before.Count - figures), o => Assert.True(o.destroyed));
+        Assert.All(after, o => Assert.False(o.destroyed));
     }
 
     [Theory]
@@ -133,12 +160,12 @@ public class MovementTests
         b.Land(3, 2, H, 0);
         b.m.startmove(3, 2, 2, 2, H, 10);
         var g = b.m.msols[0];
-        float start = g.sspr[0].position.X;
+        float start = b.m.groupfigures!.sspr(g)[0].position.X;
 
         b.d.backend.Seconds(3.5f);
 
         Assert.Equal(2.5f, g.x, 1);
-        Assert.Equal(start + 0.5f, g.sspr[0].position.X, 1);
+        Assert.Equal(start + 0.5f, b.m.groupfigures.sspr(g)[0].position.X, 1);
     }
 
     [Fact]

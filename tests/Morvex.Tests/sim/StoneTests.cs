@@ -21,7 +21,8 @@ public class StoneTests
         var g = Assert.Single(b.m.msols);
         Assert.Equal((5, 6, 2, 2, 12, n, 5, 0), (g.xm, g.ym, g.xo, g.yo, g.u, g.n, g.unittype, g.monstertype));
         Assert.Equal(5f / 6f, g.traveltime, 4);
-        Assert.Equal(figures, g.sspr.Count);
+        Assert.Equal(figures, g.figures);
+        Assert.Equal(figures, b.m.groupfigures!.sspr(g).Count);
         Assert.Equal(2, b.m.gnomon(2, 2));
     }
 

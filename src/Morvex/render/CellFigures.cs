@@ -4,9 +4,8 @@ using Morvex.Platform;
 namespace Morvex;
 
 /// <summary>Shows the soldiers standing on each cell as up to forty figures; ships sit on a square of their colour.</summary>
-public sealed class SolGen
+public sealed class CellFigures
 {
-    public const int maxnosols = 40;
     public const int squareSortOrder = 10;
     public const int cellFigureSortOrder = 15;
 
@@ -16,11 +15,16 @@ public sealed class SolGen
     public int bosiz;
     public Sprite? sol, ship, vierkantje;
 
-    public SolGen(Main m) => this.m = m;
+    public CellFigures(Main m)
+    {
+        this.m = m;
+        m.events.CellFiguresReset += Reset;
+        m.events.CellFiguresChanged += Change;
+    }
 
     public List<GameObject> gs(int x, int y) => S[y + x * bosiz];
 
-    public void Reset()
+    private void Reset()
     {
         var scene = m.host.scene;
         foreach (var list in S)
@@ -32,35 +36,21 @@ public sealed class SolGen
         bosiz = m.bosiz;
         S = new List<GameObject>[bosiz * bosiz];
         for (int i = 0; i < S.Length; i++)
-            S[i] = new List<GameObject>(maxnosols);
+            S[i] = new List<GameObject>(SolGen.maxnosols);
         SeaSquares = new GameObject?[bosiz * bosiz];
-        GenerateAllSoldiers();
     }
 
-    public void GenerateAllSoldiers()
+    private void Change(int x, int y, int before, int after, ReadOnlySpan<float> places)
     {
-        for (int x = 0; x < bosiz; x++)
-            for (int y = 0; y < bosiz; y++)
-                GenSols(x, y);
-    }
-
-    /// <summary>Brings the figures of a cell in line with its soldier count, creating or removing only the difference.</summary>
-    public void GenSols(int x, int y)
-    {
-        if (x < 0 || y < 0 || x >= bosiz || y >= bosiz || bosiz != m.bosiz)
+        if (x < 0 || y < 0 || x >= bosiz || y >= bosiz)
             return;
         int c = m.gid(x, y);
-        int k = m.gfow(x, y) ? 0 : m.gnosols(x, y);
-        if (m.gbuild(x, y) == Main.swamp && c >= 11)
-            k = 0;
-        int n = Math.Min(maxnosols, Math.Max(0, k));
         var list = gs(x, y);
-        int count = list.Count;
         var scene = m.host.scene;
         int cell = y + x * bosiz;
-        if (count > n)
+        if (after < before)
         {
-            int drop = count - n;
+            int drop = Math.Min(before - after, list.Count);
             for (int i = 0; i < drop; i++)
                 scene.Release(list[i]);
             list.RemoveRange(0, drop);
@@ -71,8 +61,6 @@ public sealed class SolGen
             }
             return;
         }
-        if (count == n)
-            return;
         Sprite? template;
         if (c != 0 && m.gbuild(x, y) != Main.shipyard)
         {
@@ -93,14 +81,11 @@ public sealed class SolGen
                 SeaSquares[cell] = sq;
             }
         }
-        var rnd = m.host.random;
-        for (int i = count; i < n; i++)
+        for (int i = 0; i + 1 < places.Length; i += 2)
         {
-            float a = rnd.Range(0.1f, 0.8f);
-            float b = rnd.Range(0.1f, 0.8f);
             var o = scene.Create("sol", "SOL");
             o.sprite = template;
-            o.position = new Vector3(x + a, y + b, 0.1f);
+            o.position = new Vector3(x + places[i], y + places[i + 1], 0.1f);
             o.sortOrder = cellFigureSortOrder;
             o.layer = Main.FigureLayer;
             list.Add(o);
