@@ -36,9 +36,6 @@ public sealed partial class Main : Component
     public Main(Rng random)
     {
         worldmap = new WorldMap(this, random);
-        AllocateLayers();
-        for (int i = 0; i < maxid; i++)
-            allnames[i] = "";
         RegisterCalls();
     }
 
