@@ -49,11 +49,12 @@ public sealed partial class Main : Component
     public HoverLabel hoverlabel { get; private set; } = null!;
 
     /// <summary>
-    /// Makes the game and its collaborators, each once and in this order: the game, the build's settings, the figure
-    /// generator, the monster player, the rating client, the usage report, the sharer, the main and minimap cameras
-    /// (with the main camera's controller and the view's outline), the play-time checker, the game keeper, the side
-    /// panels and the hover label. Components update each frame in the order they were made, so this order is the
-    /// frame's: the game first, then the camera controller, the keeper, the side panels and the hover label.
+    /// Makes the game and its collaborators, each once and in this order: the game, the build's settings, the
+    /// figure generator, the monster player (and the story's view of its monsters), the rating client, the usage
+    /// report, the sharer, the main and minimap cameras (with the main camera's controller and the view's
+    /// outline), the play-time checker, the game keeper, the side panels and the hover label. Components update
+    /// each frame in the order they were made, so this order is the frame's: the game first, then the camera
+    /// controller, the keeper, the side panels and the hover label.
     /// </summary>
     public static Main Create(Host host)
     {
@@ -62,6 +63,8 @@ public sealed partial class Main : Component
         m.loadedconfig = GameConfig.Load(host.dataFolder, host.log);
         m.SG = new SolGen(m);
         m.monsterplayer = MonsterPlayer.Create(m);
+        m.textgen.Init(m);
+        m.textgen.monsters = m.MonsterPositions;
         var config = m.loadedconfig;
         m.votecomponent = host.scene.Create("Voter").AddComponent(new Vote { baseurl = config.leaderboardUrl, publicCode = config.leaderboardPublicCode, writeCode = config.leaderboardWriteCode });
         m.leaderboardcomponent = host.scene.Create("Leaderboard").AddComponent(new Leaderboard { baseurl = config.reportUrl, writeCode = config.reportWriteCode });
@@ -92,8 +95,6 @@ public sealed partial class Main : Component
         deviceid = host.system.deviceId;
         errorcode = "0.2";
         allxp = new byte[maxid * 12];
-        textgen.Init(this);
-        textgen.monsters = MonsterPositions;
         host.time.targetFrameRate = 24;
         if (settings.HasKey("gameswon3"))
             gameswon = settings.GetInt("gameswon3");

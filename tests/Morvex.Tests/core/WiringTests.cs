@@ -50,6 +50,7 @@ public class WiringTests
         Assert.Same(m.maincamera, m.camscript.c);
         Assert.Same(m.showviewrect, m.Cam2!.gameObject.GetComponent<ShowViewRect>());
         Assert.False(m.Cam2.gameObject.activeSelf);
+        Assert.NotNull(m.textgen.monsters);
     }
 
     [Fact]
