@@ -2,8 +2,8 @@ using Morvex.Platform;
 
 namespace Morvex;
 
-/// <summary>The end-of-level button: starts the music and goes away.</summary>
-public sealed class EOLButton : Component
+/// <summary>The end-of-level button: starts the music it was made with and goes away.</summary>
+public sealed class EOLButton(AudioSource? music) : Component
 {
     public Rect r;
     public GuiStyle buttonstyle = new() { fontSize = 24, alignment = TextAnchor.MiddleCenter, backgroundColor = new Color(0.15f, 0.18f, 0.25f, 1f) };
@@ -18,7 +18,7 @@ public sealed class EOLButton : Component
     {
         if (!host.gui.Button(r, ">>", buttonstyle))
             return;
-        host.scene.Find("Music")?.GetComponent<AudioSource>()?.Play();
+        music?.Play();
         host.scene.Destroy(gameObject);
     }
 }

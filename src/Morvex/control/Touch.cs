@@ -6,13 +6,10 @@ namespace Morvex;
 /// <summary>The single-finger gesture machine: select, act, move, draw arrows, drag the view.</summary>
 public sealed partial class Main
 {
-    public int lastx = -1, lasty = -1, curx, cury;
     public Vector3 mousepos;
     public float lastxf = -1f, lastyf;
     public int beginscrollx, beginscrolly;
-    public bool diddrawvector, didscroll;
     public bool movesols = true, movemonsters = true;
-    public int focy;
     public int fx = -1, fy = -1;
     public float minimapsizx = 0.3f, minimapsizy = 0.3f;
     public int botselected;

@@ -24,19 +24,27 @@ public sealed partial class Main
     /// <summary>Share of the screen width the minimap takes in the top-right corner.</summary>
     public const float MinimapWidth = 0.3f;
 
-    private void StartPresentation()
+    /// <summary>The main camera with its controller, and the minimap camera with the view's outline, hidden.</summary>
+    private void MakeCameras()
     {
         var cam = host.scene.Create("Main Camera", "MainCamera");
         maincamera = cam.AddComponent(new Camera { cullingMask = 255 });
         camscript = cam.AddComponent(new CamScript(this));
         camscript.c = maincamera;
-        maincamera.position = new Vector3(bosiz / 2f, bosiz / 2f, -10f);
-        maincamera.orthographicSize = bosiz / 2f;
 
         var c2 = host.scene.Create("Cam2", "MinimapCamera");
         Cam2 = c2.AddComponent(new Camera { cullingMask = 255, depth = 1 });
         AttachShowViewRect();
         c2.SetActive(false);
+    }
+
+    /// <summary>Puts the cameras over the board of the start, which a stored game may have resized.</summary>
+    private void StartPresentation()
+    {
+        var cam = maincamera!;
+        cam.position = new Vector3(bosiz / 2f, bosiz / 2f, -10f);
+        cam.orthographicSize = bosiz / 2f;
+        showviewrect!.bosiz = bosiz;
         setguisiz();
         zoomout();
     }

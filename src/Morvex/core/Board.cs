@@ -1,5 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
-
 namespace Morvex;
 
 /// <summary>The board: per-cell layers, colour tables, accessors and neighbourhood tests.</summary>
@@ -17,87 +15,66 @@ public sealed partial class Main
     public static readonly int[] dirToDx = [0, 0, 1, 0, -1];
     public static readonly int[] dirToDy = [0, 1, 0, -1, 0];
 
+    /// <summary>The layers and per-colour tables; the names below are the rules' own names for its fields.</summary>
+    public readonly BoardLayers board = new();
+
     /// <summary>Board side in cells; replaced by the land's size before a new game and by a load.</summary>
-    public int bosiz = 72;
-
-    public byte[] id;
-    public int[] nosols;
-    public byte[] noord;
-    public byte[] def;
-    public byte[] build;
-    /// <summary>Castle or shipyard level; a trebuchet's power and range (<see cref="TrebuchetStats"/>); a place name.</summary>
-    public int[] gold;
-    public byte[] dir;
-    public bool[] fow;
-    /// <summary>Units retracted from under way by a store; absent outside a store or load and the next resume.</summary>
-    public int[]? movon;
-    public byte[] nomonsters;
-
-    /// <summary>1 human, -1 passive, -2..-99 a computer opponent.</summary>
-    public int[] allids = new int[maxid];
-    public BotPlayer?[] allbots = new BotPlayer?[maxid];
-    public string[] allnames = new string[maxid];
-    public int[] playerStrength = new int[maxid];
-    /// <summary>Skill levels of every colour in this game, colour u and skill i at i + u·12.</summary>
-    public byte[] allxp = new byte[maxid * 12];
-
-    [MemberNotNull(nameof(id), nameof(nosols), nameof(noord), nameof(dir), nameof(def), nameof(build), nameof(fow), nameof(gold), nameof(nomonsters))]
-    private void AllocateLayers()
-    {
-        NewBoardLayers();
-        fow = new bool[bosiz * bosiz];
-    }
+    public int bosiz { get => board.bosiz; set => board.bosiz = value; }
+    public byte[] id { get => board.id; set => board.id = value; }
+    public int[] nosols { get => board.nosols; set => board.nosols = value; }
+    public byte[] noord { get => board.noord; set => board.noord = value; }
+    public byte[] def { get => board.def; set => board.def = value; }
+    public byte[] build { get => board.build; set => board.build = value; }
+    public int[] gold { get => board.gold; set => board.gold = value; }
+    public byte[] dir { get => board.dir; set => board.dir = value; }
+    public bool[] fow { get => board.fow; set => board.fow = value; }
+    public int[]? movon { get => board.movon; set => board.movon = value; }
+    public byte[] nomonsters { get => board.nomonsters; set => board.nomonsters = value; }
+    public int[] allids { get => board.allids; set => board.allids = value; }
+    public BotPlayer?[] allbots { get => board.allbots; set => board.allbots = value; }
+    public string[] allnames { get => board.allnames; set => board.allnames = value; }
+    public int[] playerStrength { get => board.playerStrength; set => board.playerStrength = value; }
+    public byte[] allxp { get => board.allxp; set => board.allxp = value; }
 
     /// <summary>Fresh zeroed layers for a new board of the current size.</summary>
-    [MemberNotNull(nameof(id), nameof(nosols), nameof(noord), nameof(dir), nameof(def), nameof(build), nameof(gold), nameof(nomonsters))]
-    public void NewBoardLayers()
-    {
-        int a = bosiz * bosiz;
-        nomonsters = new byte[a];
-        id = new byte[a];
-        nosols = new int[a];
-        noord = new byte[a];
-        dir = new byte[a];
-        def = new byte[a];
-        build = new byte[a];
-        gold = new int[a];
-    }
+    public void NewBoardLayers() => board.NewLayers();
 
-    private int Cell(int x, int y) => y + x * bosiz;
 
-    public int gid(int x, int y) => id[Cell(x, y)];
-    public void pid(int x, int y, int i) => id[Cell(x, y)] = (byte)i;
-    public int gnosols(int x, int y) => nosols[Cell(x, y)];
+    private int Cell(int x, int y) => board.Cell(x, y);
+
+    public int gid(int x, int y) => board.id[board.Cell(x, y)];
+    public void pid(int x, int y, int i) => board.id[board.Cell(x, y)] = (byte)i;
+    public int gnosols(int x, int y) => board.nosols[board.Cell(x, y)];
 
     /// <summary>Stores the count and has the cell's soldier figures redrawn.</summary>
     public void Gpnosols(int x, int y, int i)
     {
-        nosols[Cell(x, y)] = i;
+        board.nosols[board.Cell(x, y)] = i;
         SG.GenSols(x, y);
     }
 
     /// <summary>Stores the count only; the figures follow later or are not wanted.</summary>
-    public void Qpnosols(int x, int y, int i) => nosols[Cell(x, y)] = i;
+    public void Qpnosols(int x, int y, int i) => board.nosols[board.Cell(x, y)] = i;
 
-    public int gnoord(int x, int y) => noord[Cell(x, y)];
-    public void pnoord(int x, int y, int i) => noord[Cell(x, y)] = (byte)i;
-    public int gdef(int x, int y) => def[Cell(x, y)];
-    public void pdef(int x, int y, int i) => def[Cell(x, y)] = (byte)i;
-    public int gbuild(int x, int y) => build[Cell(x, y)];
-    public void pbuild(int x, int y, int i) => build[Cell(x, y)] = (byte)i;
-    public int ggold(int x, int y) => gold[Cell(x, y)];
-    public void pgold(int x, int y, int i) => gold[Cell(x, y)] = i;
-    public int gdir(int x, int y) => dir[Cell(x, y)];
+    public int gnoord(int x, int y) => board.noord[board.Cell(x, y)];
+    public void pnoord(int x, int y, int i) => board.noord[board.Cell(x, y)] = (byte)i;
+    public int gdef(int x, int y) => board.def[board.Cell(x, y)];
+    public void pdef(int x, int y, int i) => board.def[board.Cell(x, y)] = (byte)i;
+    public int gbuild(int x, int y) => board.build[board.Cell(x, y)];
+    public void pbuild(int x, int y, int i) => board.build[board.Cell(x, y)] = (byte)i;
+    public int ggold(int x, int y) => board.gold[board.Cell(x, y)];
+    public void pgold(int x, int y, int i) => board.gold[board.Cell(x, y)] = i;
+    public int gdir(int x, int y) => board.dir[board.Cell(x, y)];
     /// <summary>Sets the cell's arrow; one that would lead off the board is none.</summary>
-    public void pdir(int x, int y, int i) => dir[Cell(x, y)] = (byte)(arrowonboard(x, y, i, bosiz) ? i : 0);
-    public bool gfow(int x, int y) => fow[Cell(x, y)];
-    public void pfow(int x, int y, bool b) => fow[Cell(x, y)] = b;
-    public int gmovon(int x, int y) => movon![Cell(x, y)];
-    public void pmovon(int x, int y, int i) => movon![Cell(x, y)] = i;
-    public int gnomon(int x, int y) => nomonsters[Cell(x, y)];
-    public void pnomon(int x, int y, int i) => nomonsters[Cell(x, y)] = (byte)Math.Max(0, i);
-    public int gxp(int u, int i) => allxp[i + u * 12];
-    public void pxp(int u, int i, int v) => allxp[i + u * 12] = (byte)v;
+    public void pdir(int x, int y, int i) => board.dir[board.Cell(x, y)] = (byte)(arrowonboard(x, y, i, bosiz) ? i : 0);
+    public bool gfow(int x, int y) => board.fow[board.Cell(x, y)];
+    public void pfow(int x, int y, bool b) => board.fow[board.Cell(x, y)] = b;
+    public int gmovon(int x, int y) => board.movon![board.Cell(x, y)];
+    public void pmovon(int x, int y, int i) => board.movon![board.Cell(x, y)] = i;
+    public int gnomon(int x, int y) => board.nomonsters[board.Cell(x, y)];
+    public void pnomon(int x, int y, int i) => board.nomonsters[board.Cell(x, y)] = (byte)Math.Max(0, i);
+    public int gxp(int u, int i) => board.allxp[i + u * 12];
+    public void pxp(int u, int i, int v) => board.allxp[i + u * 12] = (byte)v;
 
     /// <summary>Sets the id and repaints the cell with its edges.</summary>
     public void doput(int x, int y, int i)

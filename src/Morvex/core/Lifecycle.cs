@@ -5,19 +5,10 @@ namespace Morvex;
 /// <summary>Entering a land, resetting for a game, the difficulty choice, victory, defeat and leaving.</summary>
 public sealed partial class Main
 {
-    /// <summary>The human's colour; 0 while no game is in progress.</summary>
-    public int umode;
-    /// <summary>Name of the land being played; the placeholder "mapname" means none is chosen.</summary>
-    public string mapname = "mapname";
-    public int landsel = -1;
     public bool manualdif;
-    public bool gameover;
     /// <summary>How the last game ended; none while a game runs or before the first one ends.</summary>
     public GameOutcome outcome { get; private set; }
-    public bool hasplayed;
     public int gameswon;
-    public int gamestep, privgs;
-    public int gameday, gametime;
     public string gameovertxt = "";
     public string defeatedstring = "";
     public Texture? winnercolor;
@@ -27,8 +18,6 @@ public sealed partial class Main
     public bool didseearrow;
     public bool didbuildcast;
     public int totalnumberoflands;
-    public int selx = -1, sely = -1;
-    public int focx = -1;
     public bool fowon = true, fowoffl = true;
 
     /// <summary>Start cell of the current game; -1 while unknown.</summary>

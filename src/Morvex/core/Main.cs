@@ -36,23 +36,25 @@ public sealed partial class Main : Component
     public Main(Rng random)
     {
         worldmap = new WorldMap(this, random);
-        AllocateLayers();
-        for (int i = 0; i < maxid; i++)
-            allnames[i] = "";
         RegisterCalls();
     }
 
+    /// <summary>Counts the seconds played.</summary>
+    public Checker checker { get; private set; } = null!;
+    /// <summary>Stores the running game every minute of play.</summary>
+    public GameKeeper gamekeeper { get; private set; } = null!;
     /// <summary>The battle log, standings and resources beside the column of a wide window.</summary>
-    public SidePanels sidepanels = null!;
+    public SidePanels sidepanels { get; private set; } = null!;
     /// <summary>What a tap would tell of the cell under a resting pointer.</summary>
-    public HoverLabel hoverlabel = null!;
+    public HoverLabel hoverlabel { get; private set; } = null!;
 
     /// <summary>
-    /// Makes the game and its collaborators, each once and in this order: the game, the build's settings, the figure
-    /// counts, the figures on the board (left out with <paramref name="figures"/> false, for a game nobody watches),
-    /// the monster player, the rating client, the usage report and the sharer. None of the collaborators
-    /// updates each frame, so the frame order stays the one the game's Start sets: the game, the cameras, the
-    /// checker, the keeper, the side panels and the hover label.
+    /// Makes the game and its collaborators, each once and in this order: the game, the build's settings, the
+    /// figure counts, the figures on the board (left out with <paramref name="figures"/> false, for a game nobody
+    /// watches), the monster player (and the story's view of its monsters), the rating client, the usage report,
+    /// the sharer, the main and minimap cameras (with the main camera's controller and the view's outline), the
+    /// play-time checker, the game keeper, the side panels and the hover label. Components update each frame in
+    /// the order they were made, so this order is the frame's.
     /// </summary>
     public static Main Create(Host host, bool figures = true)
     {
@@ -63,10 +65,17 @@ public sealed partial class Main : Component
         if (figures)
             m.MakeFigures();
         m.monsterplayer = MonsterPlayer.Create(m);
+        m.textgen.Init(m);
+        m.textgen.monsters = m.MonsterPositions;
         var config = m.loadedconfig;
         m.votecomponent = host.scene.Create("Voter").AddComponent(new Vote { baseurl = config.leaderboardUrl, publicCode = config.leaderboardPublicCode, writeCode = config.leaderboardWriteCode });
         m.leaderboardcomponent = host.scene.Create("Leaderboard").AddComponent(new Leaderboard { baseurl = config.reportUrl, writeCode = config.reportWriteCode });
         m.sharecomponent = host.scene.Create("Sharer").AddComponent(new Share(m));
+        m.MakeCameras();
+        m.checker = host.scene.Create("Checker", "Checker").AddComponent(new Checker(m));
+        m.gamekeeper = host.scene.Create("GameKeeper", "GameKeeper").AddComponent(new GameKeeper(m));
+        m.sidepanels = host.scene.Create("SidePanels").AddComponent(new SidePanels(m));
+        m.hoverlabel = host.scene.Create("HoverLabel").AddComponent(new HoverLabel(m));
         return m;
     }
 
@@ -88,8 +97,6 @@ public sealed partial class Main : Component
         deviceid = host.system.deviceId;
         errorcode = "0.2";
         allxp = new byte[maxid * 12];
-        textgen.Init(this);
-        textgen.monsters = MonsterPositions;
         host.time.targetFrameRate = 24;
         if (settings.HasKey("gameswon3"))
             gameswon = settings.GetInt("gameswon3");
@@ -136,10 +143,6 @@ public sealed partial class Main : Component
         Array.Fill(allnames, "");
         allids = new int[maxid];
         myrank = getrank(xp.totxp, umode);
-        host.scene.Create("Checker", "Checker").AddComponent(new Checker(this));
-        host.scene.Create("GameKeeper", "GameKeeper").AddComponent(new GameKeeper(this));
-        sidepanels = host.scene.Create("SidePanels").AddComponent(new SidePanels(this));
-        hoverlabel = host.scene.Create("HoverLabel").AddComponent(new HoverLabel(this));
         StartSound();
     }
 

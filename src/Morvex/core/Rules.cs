@@ -6,9 +6,6 @@ public sealed partial class Main
     /// <summary>Stored-game format version.</summary>
     public const int version = 18;
 
-    // The human's resources: gold, food, mana, wood, stones.
-    public int cred = 10, cred2 = 10, cred3 = 10, cred4 = 10, cred5;
-
     /// <summary>Base price of one unit, by build code (<see cref="Buildings"/>).</summary>
     public static readonly int[] buildingToUnitPrice = Buildings.UnitPriceTable();
 
@@ -24,7 +21,6 @@ public sealed partial class Main
     public readonly string[] speedstring = [" slow ", " normal ", " fast ", " ultra "];
     public readonly string[] difname = ["easy", "medium", "hard", "extreme"];
     public int stepsperhour = 2;
-    public int difficulty;
 
     /// <summary>Skill name of the last worker cap asked for, for display.</summary>
     public string xpname = "";

@@ -10,7 +10,6 @@ public sealed class SignalQuitTests
     {
         using var p = new PlayedProgram();
         p.StartAndPlay();
-        Thread.Sleep(2000);
 
         p.program.Signal(signal);
 

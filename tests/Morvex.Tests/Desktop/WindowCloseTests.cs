@@ -9,7 +9,6 @@ public sealed class WindowCloseTests
         // Only an X server can ask a window to close; CI installs one.
         Skip.If(p.display == null, "Xvfb is not installed, so no window manager can close the window");
         p.StartAndPlay();
-        Thread.Sleep(1000);
 
         Assert.True(X11.CloseAllWindows(p.display!.name) >= 1, "no window to close");
 

@@ -21,6 +21,20 @@ internal sealed class WindowState
     public readonly int bosiz;
     private readonly int[] id, build, soldiers, dir, orders;
 
+    /// <summary>The state in the file, or null while there is none or it is being replaced.</summary>
+    public static WindowState? TryRead(string path)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            return new WindowState(doc.RootElement.Clone());
+        }
+        catch (Exception ex) when (ex is IOException or JsonException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
     public int Int(string name) => root.GetProperty(name).GetInt32();
     public float Float(string name) => root.GetProperty(name).GetSingle();
     public bool Bool(string name) => root.GetProperty(name).GetBoolean();

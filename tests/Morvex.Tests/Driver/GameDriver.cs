@@ -29,6 +29,33 @@ public sealed class GameDriver : IDisposable
             Frame();
     }
 
+    /// <summary>
+    /// Puts a game in progress on a board given as text (<see cref="BoardText"/>): the human plays
+    /// <paramref name="colour"/> at <paramref name="difficulty"/>, every other colour is passive and the board is
+    /// shown. No production tick is scheduled and no opponent made: the test runs the rules it is about.
+    /// </summary>
+    public void StartOnBoard(int colour, int difficulty, BoardText board, int world = -1, int land = -1)
+    {
+        var m = main;
+        m.bosiz = board.size;
+        m.NewBoardLayers();
+        m.fow = new bool[board.size * board.size];
+        m.umode = colour;
+        m.difficulty = difficulty;
+        m.resetplayerlist();
+        if (world >= 0)
+            m.worldmap.curolworld = world;
+        if (land >= 0)
+            m.landsel = land;
+        m.showmenu = false;
+        m.menumode = Screens.MainMenu;
+        m.gameover = false;
+        board.WriteOn(m);
+    }
+
+    /// <inheritdoc cref="StartOnBoard(int, int, BoardText, int, int)"/>
+    public void StartOnBoard(int colour, int difficulty, params string[] rows) => StartOnBoard(colour, difficulty, new BoardText(rows));
+
     public void Frame()
     {
         backend.Frame();

@@ -381,7 +381,7 @@ public class GameSoundTests
     {
         using var d = new GameDriver();
         var music = d.host.scene.Create("Music").AddComponent(new AudioSource { clip = "night" });
-        d.host.scene.Create("eol").AddComponent(new EOLButton());
+        d.host.scene.Create("eol").AddComponent(new EOLButton(music));
         d.Frame();
         d.Press(">>");
         Assert.True(music.isPlaying);

@@ -13,20 +13,9 @@ internal sealed class BotBoard : IDisposable
     public BotBoard(int size = 8, int seed = 7, int fill = -1)
     {
         d = new GameDriver(seed: seed);
-        m.bosiz = size;
-        m.NewBoardLayers();
-        m.fow = new bool[size * size];
-        m.umode = H;
-        m.resetplayerlist();
-        m.showmenu = false;
-        m.menumode = 0;
-        m.gameover = false;
+        d.StartOnBoard(H, m.difficulty, BoardText.Filled(size, BoardText.LetterOf(fill >= 0 ? fill : Main.water).ToString()));
         m.xbeg = 0;
         m.ybeg = 0;
-        if (fill >= 0)
-            for (int x = 0; x < size; x++)
-                for (int y = 0; y < size; y++)
-                    m.pid(x, y, fill);
     }
 
     public void Land(int x, int y, int c, int n = 0, int build = 0, int def = 0)

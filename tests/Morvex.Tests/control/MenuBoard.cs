@@ -15,21 +15,8 @@ internal sealed class MenuBoard : IDisposable
     public MenuBoard(int size = 8, int world = 2, int land = 3)
     {
         d = new GameDriver(seed: 5);
-        var m = d.main;
-        m.bosiz = size;
-        m.NewBoardLayers();
-        m.fow = new bool[size * size];
-        m.umode = Main.player0;
-        m.resetplayerlist();
-        m.worldmap.curolworld = world;
-        m.landsel = land;
-        m.showmenu = false;
-        m.menumode = 0;
-        m.gameover = false;
-        m.cred = m.cred2 = m.cred3 = m.cred4 = m.cred5 = 0;
-        for (int x = 0; x < size; x++)
-            for (int y = 0; y < size; y++)
-                m.pid(x, y, Main.player0);
+        d.StartOnBoard(Main.player0, d.main.difficulty, BoardText.Filled(size, "A"), world, land);
+        d.main.cred = d.main.cred2 = d.main.cred3 = d.main.cred4 = d.main.cred5 = 0;
     }
 
     public void Cell(int x, int y, int id, int soldiers = 0, int build = 0)

@@ -11,7 +11,7 @@ public class SceneComponentTests
     {
         using var d = new GameDriver();
         var music = d.host.scene.Create("Music").AddComponent(new AudioSource());
-        d.host.scene.Create("eol").AddComponent(new EOLButton());
+        d.host.scene.Create("eol").AddComponent(new EOLButton(music));
         d.Frame();
 
         d.Press(">>");

@@ -95,12 +95,7 @@ public class StoredBoardTests
     {
         using var d = new GameDriver(seed: 5);
         var m = d.main;
-        m.bosiz = 5;
-        m.NewBoardLayers();
-        m.fow = new bool[25];
-        m.umode = Main.player0;
-        for (int k = 0; k < 25; k++)
-            m.id[k] = Main.player0;
+        d.StartOnBoard(Main.player0, 0, BoardText.Filled(5, "A"));
         m.Qpnosols(x, y, 10);
 
         m.pdir(x, y, arrow);

@@ -4,9 +4,8 @@ using Morvex.Tests.Driver;
 namespace Morvex.Tests.Render;
 
 /// <summary>
-/// A started game with a hand-made board. Rows are given top first; one character per cell:
-/// '~' water, 'o' open ocean (water with noord 1), 'f' forest, 'm' mountain, 'g' gold mountain,
-/// 'n' mana mountain, 'A'..'O' the colours 10..24 ('A' is the human's).
+/// A started game with a hand-made board, every other colour a bot. Rows are given top first as the driver reads
+/// them (<see cref="BoardText"/>): one character per cell, or cells with counts and buildings apart by spaces.
 /// </summary>
 internal sealed class BoardFixture : IDisposable
 {
@@ -16,44 +15,29 @@ internal sealed class BoardFixture : IDisposable
     public BoardFixture(params string[] rows)
     {
         driver = new GameDriver(seed: 3);
-        m.umode = Main.player0;
-        for (int i = 0; i < Main.maxid; i++)
-            m.allids[i] = -2;
-        m.allids[Main.player0] = 1;
         if (rows.Length > 0)
+        {
             Load(rows);
+            return;
+        }
+        m.umode = Main.player0;
+        EveryOtherColourABot();
     }
 
     public void Load(params string[] rows)
     {
-        m.bosiz = rows.Length;
-        m.NewBoardLayers();
-        m.fow = new bool[m.bosiz * m.bosiz];
-        for (int r = 0; r < rows.Length; r++)
-        {
-            if (rows[r].Length != rows.Length)
-                throw new ArgumentException($"Row {r} is {rows[r].Length} cells wide on a board of side {rows.Length}.");
-            int y = rows.Length - 1 - r;
-            for (int x = 0; x < rows.Length; x++)
-            {
-                char ch = rows[r][x];
-                m.pid(x, y, IdOf(ch));
-                if (ch == 'o')
-                    m.pnoord(x, y, 1);
-            }
-        }
+        driver.StartOnBoard(Main.player0, m.difficulty, rows);
+        EveryOtherColourABot();
     }
 
-    public static int IdOf(char ch) => ch switch
+    private void EveryOtherColourABot()
     {
-        '~' or 'o' => Main.water,
-        'f' => Main.forest,
-        'm' => Main.mountain,
-        'g' => Main.goldmountain,
-        'n' => Main.manamountain,
-        >= 'A' and <= 'O' => Main.player0 + (ch - 'A'),
-        _ => throw new ArgumentException($"No cell code for '{ch}'."),
-    };
+        for (int i = 0; i < Main.maxid; i++)
+            m.allids[i] = -2;
+        m.allids[Main.player0] = 1;
+    }
+
+    public static int IdOf(char ch) => BoardText.IdOf(ch);
 
     public Texture tex => m.TexMain ?? throw new InvalidOperationException("The board has not been drawn.");
 

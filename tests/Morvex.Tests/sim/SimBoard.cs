@@ -12,15 +12,8 @@ internal sealed class SimBoard : IDisposable
     public SimBoard(int size = 8, int seed = 7, int width = 540, int height = 960, HostOptions? options = null)
     {
         d = new GameDriver(options, seed: seed, width: width, height: height);
-        var m = d.main;
-        m.bosiz = size;
-        m.NewBoardLayers();
-        m.fow = new bool[size * size];
-        m.umode = Main.player0;
-        m.resetplayerlist();
-        m.showmenu = false;
-        m.menumode = 0;
-        m.gameover = false;
+        // The difficulty the program started with, as a stored game in the options may have set it.
+        d.StartOnBoard(Main.player0, d.main.difficulty, BoardText.Filled(size, "~"));
     }
 
     /// <summary>Land of colour c with n soldiers.</summary>
