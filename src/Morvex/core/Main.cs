@@ -49,7 +49,8 @@ public sealed partial class Main : Component
 
     /// <summary>
     /// Makes the game and its collaborators, each once and in this order: the game, the build's settings, the figure
-    /// generator, the monster player, the rating client, the usage report and the sharer. None of the collaborators
+    /// generator, the monster player, the presentation's subscriptions to the game's events (before anything is
+    /// raised), the rating client, the usage report and the sharer. None of the collaborators
     /// updates each frame, so the frame order stays the one the game's Start sets: the game, the cameras, the
     /// checker, the keeper, the side panels and the hover label.
     /// </summary>
@@ -60,6 +61,7 @@ public sealed partial class Main : Component
         m.loadedconfig = GameConfig.Load(host.dataFolder, host.log);
         m.SG = new SolGen(m);
         m.monsterplayer = MonsterPlayer.Create(m);
+        m.SubscribePresentation();
         var config = m.loadedconfig;
         m.votecomponent = host.scene.Create("Voter").AddComponent(new Vote { baseurl = config.leaderboardUrl, publicCode = config.leaderboardPublicCode, writeCode = config.leaderboardWriteCode });
         m.leaderboardcomponent = host.scene.Create("Leaderboard").AddComponent(new Leaderboard { baseurl = config.reportUrl, writeCode = config.reportWriteCode });

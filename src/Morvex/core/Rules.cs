@@ -65,7 +65,7 @@ public sealed partial class Main
             return;
         }
         cred -= price;
-        shownum(x, y, -price, 1);
+        events.RaiseNumberAt(x, y, -price, 1);
         pbuild(x, y, castle);
         SoundAt(Audio.Sfx.Built, x, y);
         pgold(x, y, 0);
