@@ -20,6 +20,8 @@ public sealed class ArenaGame : IDisposable
     private int startStep;
     private string fault = "";
     private bool entered;
+    /// <summary>How the game ended, as its game-over event told.</summary>
+    private GameOutcome ended;
 
     public Host host => backend.host;
 
@@ -29,6 +31,7 @@ public sealed class ArenaGame : IDisposable
         backend = new HeadlessBackend(new HeadlessHostOptions { randomSeed = setup.seed, runGui = setup.gui });
         backend.frameTime = frameTime;
         main = Main.Create(backend.host);
+        main.events.GameOver += outcome => ended = outcome;
         if (setup.check)
         {
             checker = new ArenaCheck(main);
@@ -101,8 +104,10 @@ public sealed class ArenaGame : IDisposable
     {
         var m = main;
         var end = fault.Length > 0 ? GameEnd.Fault
+            : ended == GameOutcome.Victory ? GameEnd.Victory
+            : ended == GameOutcome.Defeat ? GameEnd.Defeat
             : m.umode != 0 ? GameEnd.TimeOut
-            : m.outcome == GameOutcome.Victory ? GameEnd.Victory
+            // Left without an end told: nobody won it.
             : GameEnd.Defeat;
         int human = Main.player0;
         var cells = new int[Main.maxid];

@@ -64,7 +64,7 @@ public sealed partial class Main
     private void SubscribeSpeakers()
     {
         events.SoundAtCell += HearAt;
-        events.Sound += s => PlaySound(s);
+        events.SoundAnywhere += s => PlaySound(s);
     }
 
     // Never hard left or right: a sound from one ear only is tiring and easy to miss.

@@ -97,9 +97,6 @@ public sealed partial class Main
     {
         errorcode = "3.0";
         CancelInvoke();
-        if (showviewrect != null)
-            showviewrect.bosiz = bosiz;
-        camscript.maxviewsiz = (bosiz / 2 + 0.25f) * H / W;
         allbots = new BotPlayer?[maxid];
         allxp = new byte[maxid * 12];
         for (int i = 0; i < 12; i++)
@@ -141,8 +138,6 @@ public sealed partial class Main
         }
 
         events.RaiseSightChanged();
-        instantzoomout();
-        Resetcam2();
         selx = -1;
         didseearrow = false;
         waitingfordifficulty = false;

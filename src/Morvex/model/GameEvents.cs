@@ -35,7 +35,7 @@ public sealed partial class GameEvents
     public event Action<Sfx, int, int>? SoundAtCell;
 
     /// <summary>An effect heard wherever the player is looking.</summary>
-    public event Action<Sfx>? Sound;
+    public event Action<Sfx>? SoundAnywhere;
 
     /// <summary>The fog around (x, y), <c>siz</c> cells each way, changed: its picture is stale one cell further.</summary>
     public event Action<int, int, int>? FogChanged;
@@ -66,7 +66,7 @@ public sealed partial class GameEvents
     public void RaiseNumberAt(int x, int y, int amount, int kind) => NumberAt?.Invoke(x, y, amount, kind);
     public void RaiseMessage(GameMessage message) => Message?.Invoke(message);
     public void RaiseSoundAt(Sfx s, int x, int y) => SoundAtCell?.Invoke(s, x, y);
-    public void RaiseSound(Sfx s) => Sound?.Invoke(s);
+    public void RaiseSound(Sfx s) => SoundAnywhere?.Invoke(s);
     public void RaiseFogChanged(int x, int y, int siz) => FogChanged?.Invoke(x, y, siz);
     public void RaiseSightChanged() => SightChanged?.Invoke();
     public void RaiseFiguresChanged(int x, int y) => FiguresChanged?.Invoke(x, y);

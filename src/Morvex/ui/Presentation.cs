@@ -13,11 +13,25 @@ public sealed partial class Main
         events.BoardChanged += () => redrawmap(0);
         events.FogChanged += paintfog;
         events.FiguresChanged += (x, y) => SG.GenSols(x, y);
-        events.GameSetUp += () => SG.Reset();
+        events.GameSetUp += () =>
+        {
+            ResetView();
+            SG.Reset();
+        };
         events.SightChanged += () => MP.checkallfow();
         events.NumberAt += shownum;
         events.Message += ShowMessage;
         SubscribeSpeakers();
         SubscribeScreens();
+    }
+
+    /// <summary>A game set up on the board is seen whole, with the zoom kept to the board's size.</summary>
+    private void ResetView()
+    {
+        if (showviewrect != null)
+            showviewrect.bosiz = bosiz;
+        camscript.maxviewsiz = (bosiz / 2 + 0.25f) * H / W;
+        instantzoomout();
+        Resetcam2();
     }
 }
