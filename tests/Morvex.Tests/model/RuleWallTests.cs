@@ -24,7 +24,7 @@ public partial class RuleWallTests
         | \b(Texture|Sprite|Sound|SoundClip|ISoundOutput)\b
         | \bhost\s*\.\s*(gui|sound)\b
         | \b(showmenu|menumode)\s*([-+]?=(?!=))
-        | \b(PlaySound|draw|draw4|redrawmap|doredrawmap|shownum)\s*\(
+        | \b(PlaySound|draw|draw4|redrawmap|doredrawmap|shownum|closebuildmen|instantzoomout|Resetcam2)\s*\(
         """, RegexOptions.IgnorePatternWhitespace)]
     private static partial Regex Forbidden();
 
@@ -110,6 +110,7 @@ public partial class RuleWallTests
     [InlineData("draw(x, y, gid(x, y));", true)]
     [InlineData("redrawmap(0);", true)]
     [InlineData("shownum(x, y, w, 2);", true)]
+    [InlineData("closebuildmen();", true)]
     [InlineData("redrawfow(x, y, fowsiz);", false)]
     [InlineData("events.RaiseSound(Sfx.Victory);", false)]
     [InlineData("SoundAt(Sfx.Built, x, y);", false)]
