@@ -1,4 +1,5 @@
 using Morvex.Audio;
+using Morvex.Tests.Driver;
 using Morvex.Tests.Sim;
 
 namespace Morvex.Tests.Model;
@@ -186,5 +187,29 @@ public class GameEventsTests
         Assert.Equal(["message 0: Mountain\n(click to destroy)"], log.lines);
         Assert.NotNull(shown);
         Assert.Equal("Mountain\n(click to destroy)", b.m.lastmsg);
+    }
+
+    [Fact]
+    public void A_new_game_asks_for_the_difficulty_screen_and_waits_for_a_difficulty_until_one_is_pressed()
+    {
+        using var d = new GameDriver(seed: 7);
+        var m = d.main;
+        m.worldmap.metanr = -1;
+        m.bosiz = 20;
+        m.clockTicks = () => 2468;
+        m.manualdif = true;
+        var log = new EventLog(m.events);
+
+        m.createroomonserver();
+        d.Frame();
+
+        Assert.Equal(["screen " + Screens.Waiting, "screen " + Screens.Difficulty], log.Starting("screen"));
+        Assert.True(m.awaitingdifficulty);
+        log.Clear();
+
+        d.Press("medium");
+
+        Assert.False(m.awaitingdifficulty);
+        Assert.Equal(["screen " + Screens.Intro], log.Starting("screen"));
     }
 }
