@@ -15,8 +15,8 @@ public partial class RuleWallTests
     /// <summary>Rule files that still hold figures or pictures of their own, until those move out.</summary>
     private static readonly string[] notYet =
     [
-        "sim/Sols.cs", "sim/Movement.cs", "sim/Towers.cs", "sim/Tower.cs",
-        "monsters/Monster.cs", "monsters/MonsterInfo.cs", "monsters/MonsterPictures.cs", "monsters/MonsterPlayer.cs",
+        "sim/Sols.cs", "sim/Movement.cs", "sim/Towers.cs",
+        "monsters/Monster.cs", "monsters/MonsterPictures.cs", "monsters/MonsterPlayer.cs",
     ];
 
     [GeneratedRegex("""
