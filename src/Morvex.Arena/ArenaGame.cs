@@ -20,6 +20,8 @@ public sealed class ArenaGame : IDisposable
     private int startStep;
     private string fault = "";
     private bool entered;
+    /// <summary>How the game ended, as its game-over event told.</summary>
+    private GameOutcome ended;
 
     public Host host => backend.host;
 
@@ -31,6 +33,7 @@ public sealed class ArenaGame : IDisposable
         backend.frameTime = frameTime;
         // Nobody watches: the rules still draw the figures' places, but no figure is made.
         main = Main.Create(backend.host, figures);
+        main.events.GameOver += outcome => ended = outcome;
         if (setup.check)
         {
             checker = new ArenaCheck(main);
@@ -103,8 +106,10 @@ public sealed class ArenaGame : IDisposable
     {
         var m = main;
         var end = fault.Length > 0 ? GameEnd.Fault
+            : ended == GameOutcome.Victory ? GameEnd.Victory
+            : ended == GameOutcome.Defeat ? GameEnd.Defeat
             : m.umode != 0 ? GameEnd.TimeOut
-            : m.outcome == GameOutcome.Victory ? GameEnd.Victory
+            // Left without an end told: nobody won it.
             : GameEnd.Defeat;
         int human = Main.player0;
         var cells = new int[Main.maxid];

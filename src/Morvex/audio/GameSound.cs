@@ -45,13 +45,26 @@ public sealed partial class Main
     }
 
     /// <summary>
-    /// The effect of something that happened on cell (x, y), heard only when the player can see it, and from
-    /// the side of the view it happened on.
+    /// The effect of something that happened on cell (x, y): told when the human can see the cell, heard when
+    /// it is in view too, from the side of the view it happened on.
     /// </summary>
     public void SoundAt(Sfx s, int x, int y)
     {
-        if (CanHear(x, y))
+        if (fog.knows(x, y))
+            events.RaiseSoundAt(s, x, y);
+    }
+
+    /// <summary>The speakers' side of a cell's effect: the rules told it because the human can see the cell.</summary>
+    private void HearAt(Sfx s, int x, int y)
+    {
+        if (InView(x, y))
             PlaySound(s, PanOf(x));
+    }
+
+    private void SubscribeSpeakers()
+    {
+        events.SoundAtCell += HearAt;
+        events.SoundAnywhere += s => PlaySound(s);
     }
 
     // Never hard left or right: a sound from one ear only is tiring and easy to miss.
@@ -70,29 +83,15 @@ public sealed partial class Main
     }
 
     /// <summary>A game runs, the cell is in the main camera's view and not under fog.</summary>
-    public bool CanHear(int x, int y)
+    public bool CanHear(int x, int y) => fog.knows(x, y) && InView(x, y);
+
+    /// <summary>A game runs and the cell is in the main camera's view.</summary>
+    private bool InView(int x, int y)
     {
-        if (umode == 0 || maincamera == null || !isonmap(x, y) || gfow(x, y))
+        if (umode == 0 || maincamera == null || !isonmap(x, y))
             return false;
         var view = maincamera.worldView;
         return x + 1 > view.x && x < view.xMax && y + 1 > view.y && y < view.yMax;
-    }
-
-    /// <summary>
-    /// The sound of an arrival by colour u that the player saw, from the cell's owners before and after: a lost
-    /// cell goes under fog at once, so whether it was seen is asked before the arrival.
-    /// </summary>
-    public void SoundOfArrival(int u, int before, int after, bool monster, float pan)
-    {
-        // Reinforcement, or ships sailing onto empty sea: nothing happened worth a sound.
-        if (before == u || before == 0)
-            return;
-        if (after != before && u == umode && !monster)
-            PlaySound(Sfx.Conquest, pan);
-        else if (after != before && before == umode)
-            PlaySound(Sfx.Loss, pan);
-        else
-            PlaySound(monster ? Sfx.MonsterFight : Sfx.Fight, pan);
     }
 
     /// <summary>Land's colour, or on water the colour whose ships are there.</summary>

@@ -11,14 +11,14 @@ public sealed partial class Main
     public int gameswon;
     public string gameovertxt = "";
     public string defeatedstring = "";
-    public Texture? winnercolor;
+    /// <summary>The colour that won the last game; -1 before any.</summary>
+    public int winner = -1;
     public string introtext = "";
     public List<string> chatlist = new();
     public string chattxt = "Battle\nLog";
     public bool didseearrow;
     public bool didbuildcast;
     public int totalnumberoflands;
-    public bool fowon = true, fowoffl = true;
 
     /// <summary>Start cell of the current game; -1 while unknown.</summary>
     public int xbeg = -1, ybeg = -1;
@@ -32,8 +32,7 @@ public sealed partial class Main
 
     public void createroomonserver()
     {
-        showmenu = true;
-        menumode = Screens.Waiting;
+        events.RaiseScreenWanted(Screens.Waiting);
         if (string.IsNullOrEmpty(mapname) || mapname == "mapname")
             setrandommapname();
         resetplayerlist();
@@ -56,14 +55,14 @@ public sealed partial class Main
             restartgame(1);
             if (manualdif)
             {
-                showmenu = true;
-                menumode = Screens.Difficulty;
+                waitingfordifficulty = true;
+                events.RaiseScreenWanted(Screens.Difficulty);
             }
             else
             {
                 difficulty = 0;
                 addbots(1);
-                showmenu = false;
+                events.RaiseBoardWanted();
                 focusonmycolor(0);
             }
         }
@@ -87,9 +86,6 @@ public sealed partial class Main
     {
         errorcode = "3.0";
         CancelInvoke();
-        if (showviewrect != null)
-            showviewrect.bosiz = bosiz;
-        camscript.maxviewsiz = (bosiz / 2 + 0.25f) * H / W;
         allbots = new BotPlayer?[maxid];
         allxp = new byte[maxid * 12];
         for (int i = 0; i < 12; i++)
@@ -130,11 +126,10 @@ public sealed partial class Main
             Invoke("updatecred", 16f);
         }
 
-        MP.checkallfow();
-        instantzoomout();
-        Resetcam2();
+        events.RaiseSightChanged();
         selx = -1;
         didseearrow = false;
+        waitingfordifficulty = false;
         gameover = false;
         outcome = GameOutcome.None;
         totalnumberoflands = 0;
@@ -148,11 +143,10 @@ public sealed partial class Main
             introtext = textgen.getembarkstring(xbeg, ybeg);
             AddToBattleLog(introtext);
         }
-        menumode = Screens.MainMenu;
-        showmenu = false;
-        redrawmap(0);
+        events.RaiseBoardWanted();
+        events.RaiseBoardChanged();
         MP.resetmonsterplayer();
-        SG.Reset();
+        events.RaiseGameSetUp();
 
         if (regenerate == 0)
             resumemovement();
@@ -180,7 +174,8 @@ public sealed partial class Main
     }
 
     /// <summary>A new game on the difficulty screen: it has no opponents until a difficulty is pressed.</summary>
-    public bool awaitingdifficulty => showmenu && menumode == Screens.Difficulty && umode != 0;
+    public bool awaitingdifficulty => waitingfordifficulty && umode != 0;
+    private bool waitingfordifficulty;
 
     /// <summary>Leaving before the difficulty is chosen gives the new game up, so that nothing half-made is resumed.</summary>
     public void abandonnewgame()
@@ -195,6 +190,7 @@ public sealed partial class Main
     {
         buttonpushed = true;
         difficulty = i;
+        waitingfordifficulty = false;
         addbots(1);
         Gpnosols(xbeg, ybeg, 120 - 10 * difficulty);
         if (worldmap.curolworld == 1 && landsel == 0)
@@ -202,7 +198,7 @@ public sealed partial class Main
             cred += 2000;
             cred4 += 2000;
         }
-        menumode = Screens.Intro;
+        events.RaiseScreenWanted(Screens.Intro);
         Invoke("setnamelist", 2f);
     }
 
@@ -212,7 +208,7 @@ public sealed partial class Main
     /// <summary>What the production tick does once no land is left to any other colour.</summary>
     public void OnVictory()
     {
-        PlaySound(Audio.Sfx.Victory);
+        events.RaiseSound(Audio.Sfx.Victory);
         gameover = true;
         outcome = GameOutcome.Victory;
         gameswon++;
@@ -234,11 +230,12 @@ public sealed partial class Main
         // Once, whatever the list holds: a land off the world map still gets its victory screen, and a name
         // listed twice must not run the end a second time after the human's colour is gone.
         RPCwin(umode);
+        events.RaiseGameOver(outcome);
     }
 
     public void RPCwin(int u)
     {
-        winnercolor = sprite[u]?.texture;
+        winner = u;
         cred = 500;
         cred2 = 100;
         cred3 = 100;
@@ -251,8 +248,7 @@ public sealed partial class Main
                 sb.Append('\n').Append(allbots[i]?.botname ?? "");
         defeatedstring = sb.ToString();
         leaveroom();
-        showmenu = true;
-        menumode = Screens.Victory;
+        events.RaiseScreenWanted(Screens.Victory);
         umode = 0;
         savegame();
     }
@@ -260,15 +256,15 @@ public sealed partial class Main
     /// <summary>What the production tick does once the human holds no cell.</summary>
     public void OnDefeat()
     {
-        PlaySound(Audio.Sfx.Defeat);
+        events.RaiseSound(Audio.Sfx.Defeat);
         leaveroom();
-        showmenu = true;
         gameover = true;
         outcome = GameOutcome.Defeat;
-        menumode = Screens.Defeat;
+        events.RaiseScreenWanted(Screens.Defeat);
         umode = 0;
         // Stored at once, as a victory is: a crash before the next store must not bring the lost game back.
         savegame();
+        events.RaiseGameOver(outcome);
     }
 
     public void leaveroom()
@@ -280,7 +276,8 @@ public sealed partial class Main
         scene.DestroyAllWithTag("bot");
         scene.DestroyAllWithTag("tower");
         testgame = false;
-        menumode = Screens.MainMenu;
+        waitingfordifficulty = false;
+        events.RaiseScreenWanted(Screens.MainMenu);
     }
 }
 

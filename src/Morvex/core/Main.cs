@@ -51,10 +51,11 @@ public sealed partial class Main : Component
     /// <summary>
     /// Makes the game and its collaborators, each once and in this order: the game, the build's settings, the
     /// figure counts, the figures on the board (left out with <paramref name="figures"/> false, for a game nobody
-    /// watches), the monster player (and the story's view of its monsters), the rating client, the usage report,
-    /// the sharer, the main and minimap cameras (with the main camera's controller and the view's outline), the
-    /// play-time checker, the game keeper, the side panels and the hover label. Components update each frame in
-    /// the order they were made, so this order is the frame's.
+    /// watches), the monster player, the presentation's subscriptions to the game's events (before anything is
+    /// raised), the story's view of the monsters, the rating client, the usage report, the sharer, the main and
+    /// minimap cameras (with the main camera's controller and the view's outline), the play-time checker, the game
+    /// keeper, the side panels and the hover label. Components update each frame in the order they were made, so
+    /// this order is the frame's.
     /// </summary>
     public static Main Create(Host host, bool figures = true)
     {
@@ -65,6 +66,7 @@ public sealed partial class Main : Component
         if (figures)
             m.MakeFigures();
         m.monsterplayer = MonsterPlayer.Create(m);
+        m.SubscribePresentation();
         m.textgen.Init(m);
         m.textgen.monsters = m.MonsterPositions;
         var config = m.loadedconfig;

@@ -49,23 +49,23 @@ public sealed partial class Main
     public static int walldefence(int defenseSkill) => 20 + 5 * defenseSkill;
     public static int seawalldefence(int defenseSkill) => 5 + 2 * defenseSkill;
 
-    /// <summary>The build menu's castle: paid in gold on the human's own land.</summary>
-    public void buildcast(int x, int y)
+    /// <summary>The build menu's castle: paid in gold on the human's own land; false when it could not be built.</summary>
+    public bool buildcast(int x, int y)
     {
         if (notownland(x, y))
-            return;
+            return false;
         int price = BuildDef.goldprice[castle];
         if (cred < price)
         {
             setmsg(24, "Cost:" + price + " gold", 0, -1, 0);
-            return;
+            return false;
         }
         cred -= price;
-        shownum(x, y, -price, 1);
+        events.RaiseNumberAt(x, y, -price, 1);
         pbuild(x, y, castle);
         SoundAt(Audio.Sfx.Built, x, y);
         pgold(x, y, 0);
         pdef(x, y, castledefence(getuserxp(9)));
-        closebuildmen();
+        return true;
     }
 }

@@ -511,8 +511,7 @@ public sealed partial class Main
             savegame();
             leaveroom();
         }
-        showmenu = true;
-        menumode = Screens.MainMenu;
+        events.RaiseScreenWanted(Screens.MainMenu);
     }
 
     public override void OnApplicationQuit() => OnApplicationPause(true);

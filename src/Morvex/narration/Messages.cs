@@ -15,7 +15,6 @@ public sealed partial class Main
     {
         if (arrowshowing)
             return null;
-        host.scene.DestroyAllWithTag("msg");
         string text = i switch
         {
             0 when x >= 0 => terraintext(x, y),
@@ -23,9 +22,22 @@ public sealed partial class Main
             _ => n,
         };
         lastmsg = text;
+        shownmessage = null;
+        events.RaiseMessage(new GameMessage(i, text, j));
+        return shownmessage;
+    }
+
+    /// <summary>The message on the screen, made by the last message told; null without a screen to show it on.</summary>
+    private MsgShower? shownmessage;
+
+    /// <summary>The screen's side of a message: it replaces the one shown, with its sound.</summary>
+    private void ShowMessage(GameMessage msg)
+    {
+        host.scene.DestroyAllWithTag("msg");
         PlaySound(Audio.Sfx.Message);
         var obj = host.scene.Create("msg", "msg");
-        return obj.AddComponent(new MsgShower(i, text, j >= 0 && j < sprite.Length ? sprite[j] : null));
+        int j = msg.colour;
+        shownmessage = obj.AddComponent(new MsgShower(msg.kind, msg.text, j >= 0 && j < sprite.Length ? sprite[j] : null));
     }
 
     /// <summary>

@@ -20,8 +20,8 @@ public sealed partial class Main
         if (HasSelectedCell())
         {
             var price = BuildDef.goldprice;
-            if (MenuRow(buildcontent[castle], rowh))
-                buildcast(selx, sely);
+            if (MenuRow(buildcontent[castle], rowh) && buildcast(selx, sely))
+                closebuildmen();
             if (MenuRow("Wall <color=grey>" + price[wall] + "</color>", buildcontent[wall].tooltip, rowh))
                 buildwall(selx, sely);
             if (MenuRow(buildcontent[shipyard], rowh))

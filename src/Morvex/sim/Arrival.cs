@@ -10,10 +10,20 @@ public sealed partial class Main
     public void arrivesols(int xm, int ym, int xo, int yo, int n, int unittype, int u, int ismonster, Monster? M)
     {
         int before = CellOwner(xm, ym);
-        bool heard = CanHear(xm, ym);
+        // A lost cell goes under fog at once: whether the human saw the arrival is asked before it.
+        bool seen = fog.knows(xm, ym);
         settlearrival(xm, ym, xo, yo, n, unittype, u, ismonster, M);
-        if (heard)
-            SoundOfArrival(u, before, CellOwner(xm, ym), ismonster != 0, PanOf(xm));
+        int after = CellOwner(xm, ym);
+        bool monster = ismonster != 0;
+        if (after != before && before != u && before != 0)
+        {
+            if (u == umode && !monster)
+                events.RaiseConquered(xm, ym, before);
+            else if (before == umode)
+                events.RaiseLost(xm, ym, u);
+        }
+        if (seen && arrivalsound(u, before, after, monster) is { } sound)
+            events.RaiseSoundAt(sound, xm, ym);
         // At night ships that left their cell empty no longer light up its surroundings.
         if (night && unittype == 1 && u == umode && gnosols(xo, yo) == 0)
         {
@@ -142,8 +152,9 @@ public sealed partial class Main
             {
                 Gpnosols(xm, ym, s);
             }
+            // A fogged cell shows only the fog, whoever holds it.
             if (!gfow(xm, ym))
-                draw(xm, ym, gid(xm, ym));
+                events.RaiseCellChanged(xm, ym);
         }
         if (!monster)
             checkautosend(xm, ym, unittype == 5 ? -(int)r : s);
@@ -161,7 +172,7 @@ public sealed partial class Main
                 break;
             case crops:
                 cred2 += w;
-                shownum(xm, ym, w, 2);
+                events.RaiseNumberAt(xm, ym, w, 2);
                 break;
             case ruin:
                 enterruin(xm, ym, u);
@@ -172,7 +183,7 @@ public sealed partial class Main
                 if (b == youngtree)
                 {
                     cred4 += w;
-                    shownum(xm, ym, w, 4);
+                    events.RaiseNumberAt(xm, ym, w, 4);
                 }
                 if (b == botbase)
                 {
@@ -181,6 +192,21 @@ public sealed partial class Main
                 }
                 break;
         }
+    }
+
+    /// <summary>
+    /// The sound of an arrival by colour u, from the cell's owners before and after; none for reinforcement or
+    /// ships sailing onto empty sea.
+    /// </summary>
+    public Audio.Sfx? arrivalsound(int u, int before, int after, bool monster)
+    {
+        if (before == u || before == 0)
+            return null;
+        if (after != before && u == umode && !monster)
+            return Audio.Sfx.Conquest;
+        if (after != before && before == umode)
+            return Audio.Sfx.Loss;
+        return monster ? Audio.Sfx.MonsterFight : Audio.Sfx.Fight;
     }
 
     /// <summary>Up to no attackers fall upon the groups leaving (xm, ym); returns the group units killed.</summary>
@@ -226,8 +252,7 @@ public sealed partial class Main
         pbuild(x, y, 0);
         doom = host.random.Range(0, 2) == 0;
         giftland();
-        showmenu = true;
-        menumode = Screens.Ruin;
+        events.RaiseScreenWanted(Screens.Ruin);
     }
 
     /// <summary>Fortune gives the human a random foreign cell; doom gives one of the human's to an opponent.</summary>

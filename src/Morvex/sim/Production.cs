@@ -103,12 +103,7 @@ public sealed partial class Main
         uters = countTers(umode);
 
         if (enters < bosiz / 2 && !gameover && fowon)
-        {
-            fowon = false;
-            fow = new bool[bosiz * bosiz];
-            redrawmap(0);
-            SG.GenerateAllSoldiers();
-        }
+            fog.lift();
 
         if (enters == 0 && !gameover)
             OnVictory();
@@ -180,9 +175,9 @@ public sealed partial class Main
         if (gametime is 6 or 7 or 18 or 19)
         {
             setfowmap(1);
-            redrawmap(0);
+            events.RaiseBoardChanged();
             if (fowsiz != oldfowsiz)
-                MP.checkallfow();
+                events.RaiseSightChanged();
         }
         if (gametime == 18)
             setmsg(24, duskmessages[host.random.Range(0, duskmessages.Length)], 0, -1, 0);
