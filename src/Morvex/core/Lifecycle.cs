@@ -43,6 +43,7 @@ public sealed partial class Main
 
     public void createroomonserver()
     {
+        beginreplay();
         showmenu = true;
         menumode = Screens.Waiting;
         if (string.IsNullOrEmpty(mapname) || mapname == "mapname")

@@ -1,0 +1,214 @@
+using Morvex.Platform;
+
+namespace Morvex;
+
+/// <summary>
+/// The player's actions as orders: input and buttons issue them, the rules carry them out, and a recorder keeps
+/// them with the frame and the point of the frame they took effect in, so that a replay gives the same game.
+/// </summary>
+public sealed partial class Main
+{
+    /// <summary>Whether new games are recorded into the data folder's replays.</summary>
+    public bool recordreplays;
+    /// <summary>The recording of the game in progress, if any.</summary>
+    public ReplayRecorder? recorder { get; private set; }
+    /// <summary>The replay this game plays, if it plays one.</summary>
+    public ReplayPlayer? replayer;
+    private long rulesframe;
+    private bool ininput;
+    private Func<long>? unrecordedticks;
+
+    public string replayfolder => Path.Combine(host.dataFolder, "replays");
+
+    /// <summary>Issues an order from the selected cell.</summary>
+    public void issue(OrderKind kind, int x, int y, int arg = 0) => issue(kind, x, y, selx, sely, arg);
+
+    public void issue(OrderKind kind, int x, int y, int sx, int sy, int arg)
+    {
+        var o = new Order(0, OrderPhase.Before, kind, (short)x, (short)y, (short)sx, (short)sy, arg);
+        if (recorder is { } r)
+        {
+            var phase = ininput ? OrderPhase.Input : host.time.frameCount != rulesframe ? OrderPhase.Gui : OrderPhase.Before;
+            o = o with { phase = phase, frame = phase == OrderPhase.Input ? r.frames - 1 : r.frames };
+            r.Add(o);
+            if (kind == OrderKind.Difficulty)
+                r.data.header.difficulty = arg;
+        }
+        carryout(o);
+    }
+
+    /// <summary>What an order does; the selected cell is the one the order was issued from.</summary>
+    public void carryout(in Order o)
+    {
+        int x = o.x, y = o.y;
+        switch (o.kind)
+        {
+            case OrderKind.NewGame:
+                replayer?.data.header.LayDown(this);
+                createroomonserver();
+                break;
+            case OrderKind.Difficulty:
+                choosedifficulty(o.arg);
+                break;
+            case OrderKind.Go:
+                menumode = Screens.MainMenu;
+                showmenu = false;
+                focusonmycolor(0);
+                break;
+            case OrderKind.Standin:
+                addstandin();
+                break;
+            case OrderKind.Select:
+                selectcell(x, y);
+                break;
+            case OrderKind.Send:
+            {
+                int n = sizes[o.arg & 0xFF];
+                if ((o.arg & SendSoldiers) != 0)
+                    startmove(x, y, o.sx, o.sy, umode, Math.Min(n, gnosols(o.sx, o.sy)));
+                if ((o.arg & SendMonsters) != 0)
+                    MP.StartMoveMonsters(x, y, o.sx, o.sy, n);
+                break;
+            }
+            case OrderKind.Use:
+                selx = o.sx;
+                sely = o.sy;
+                ordersiz = o.arg;
+                useselected(x, y);
+                break;
+            case OrderKind.Arrow:
+                drawarrow(o.sx, o.sy, x, y, o.arg);
+                break;
+            case OrderKind.Pause:
+                host.time.paused = o.arg != 0;
+                break;
+            case OrderKind.Speed:
+                host.time.timeScale = BitConverter.Int32BitsToSingle(o.arg);
+                break;
+            case OrderKind.Build:
+                selx = x;
+                sely = y;
+                buildon(x, y, o.arg);
+                break;
+            case OrderKind.Destroy:
+                selx = x;
+                sely = y;
+                if (isonmap(x, y) && gid(x, y) == umode)
+                {
+                    pnoord(x, y, 0);
+                    pbuild(x, y, 0);
+                    pdef(x, y, 0);
+                }
+                break;
+            case OrderKind.Upgrade:
+                selx = x;
+                sely = y;
+                upgrade(x, y, o.arg);
+                break;
+            case OrderKind.Sell:
+                selx = x;
+                sely = y;
+                sellsoldiers(x, y);
+                break;
+        }
+    }
+
+    /// <summary>Bits of a send's or an arrow's argument besides the move size.</summary>
+    public const int SendSoldiers = 0x100, SendMonsters = 0x200, WhileSelected = 0x400;
+
+    /// <summary>The flags of what a send moves, by the player's current choice.</summary>
+    private int sendflags => (movesols ? SendSoldiers : 0) | (movemonsters ? SendMonsters : 0);
+
+    private void buildon(int x, int y, int code)
+    {
+        switch (code)
+        {
+            case castle: buildcast(x, y); break;
+            case wall: buildwall(x, y); break;
+            case shipyard: buildshipyard(x, y); break;
+            case youngtree: TryBuildTree(); break;
+            case crops: TryBuildCrops(); break;
+            case trebuchet: buildtrebuchet(x, y); break;
+            case lighthouse: buildlighthouse(x, y); break;
+        }
+    }
+
+    /// <summary>Called first in the game's frame callback: the replay's GUI-pass orders, the frame's step recorded.</summary>
+    private void ordersframestart()
+    {
+        replayer?.Carry(this, OrderPhase.Gui);
+        rulesframe = host.time.frameCount;
+        if (recorder is { } r)
+        {
+            if (umode == 0)
+                endreplay();
+            else
+                r.Frame(host.time.unscaledDeltaTime, host.time.unscaledTime);
+        }
+    }
+
+    /// <summary>Called after the groups moved: the replay's orders of taps, swipes and keys.</summary>
+    private void ordersaftermovement() => replayer?.Carry(this, OrderPhase.Input);
+
+    /// <summary>
+    /// A new game begins to be recorded: its start goes into the header and the new game is its first order. A
+    /// resumed game is not recorded: its start is the stored board, which no header holds.
+    /// </summary>
+    public void beginreplay()
+    {
+        if (umode != 0)
+            return;
+        endreplay();
+        if (!recordreplays)
+            return;
+        string? path = null;
+        if (host.dataFolder.Length > 0)
+        {
+            var store = new ReplayStore(replayfolder);
+            try
+            {
+                path = store.NewPath(DateTime.UtcNow);
+                store.Prune(host.log);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                host.log.Warn("replays: " + ex.Message);
+                path = null;
+            }
+        }
+        var header = ReplayHeader.Of(this, ReplayFile.ProgramVersion);
+        var rec = new ReplayRecorder(header, path, host.log, host.time.unscaledTime);
+        var phase = host.time.frameCount != rulesframe ? OrderPhase.Gui : OrderPhase.Before;
+        rec.Add(new Order(0, phase, OrderKind.NewGame, 0, 0, -1, -1, 0));
+        recorder = rec;
+        var wall = clockTicks;
+        unrecordedticks = wall;
+        clockTicks = () =>
+        {
+            long t = wall();
+            header.ticks.Add(t);
+            return t;
+        };
+    }
+
+    /// <summary>Ends the recording: written whole, with the outcome when the game ended; a game given up before it began is dropped.</summary>
+    public void endreplay()
+    {
+        if (recorder is not { } r)
+            return;
+        recorder = null;
+        if (unrecordedticks != null)
+            clockTicks = unrecordedticks;
+        unrecordedticks = null;
+        if (r.data.header.manualdif && r.data.header.difficulty < 0)
+        {
+            if (r.path != null)
+                try { File.Delete(r.path); } catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+            return;
+        }
+        if (outcome != GameOutcome.None && umode == 0)
+            r.Finish(outcome);
+        else
+            r.Flush();
+    }
+}

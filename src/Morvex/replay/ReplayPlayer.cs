@@ -1,0 +1,57 @@
+namespace Morvex;
+
+/// <summary>
+/// Plays a recorded game on a fresh game: each frame runs with its recorded step, and each order is carried out
+/// in its frame at the point it took effect (before the frame, in the GUI pass, or after the groups moved). The
+/// host's backend runs the frames: <see cref="Step"/> hands it the step.
+/// </summary>
+public sealed class ReplayPlayer
+{
+    public readonly ReplayData data;
+    public readonly int frames;
+    /// <summary>The frame that runs next.</summary>
+    public int frame { get; private set; }
+    private int next, run, inrun;
+
+    public ReplayPlayer(ReplayData data)
+    {
+        this.data = data;
+        frames = data.frames;
+    }
+
+    public bool done => frame >= frames;
+
+    /// <summary>Attaches to a game that has run its first frame and no game yet.</summary>
+    public void Attach(Main m)
+    {
+        if (m.umode != 0)
+            throw new InvalidOperationException("A replay starts on a game with nothing on the board.");
+        m.replayer = this;
+    }
+
+    /// <summary>One recorded frame: the orders given before it, then the frame itself with its step.</summary>
+    public void Step(Main m, Action<float> runframe)
+    {
+        if (done)
+            return;
+        Carry(m, OrderPhase.Before);
+        var r = data.runs[run];
+        runframe(r.delta);
+        if (++inrun >= r.count)
+        {
+            run++;
+            inrun = 0;
+        }
+        frame++;
+        if (done)
+            Carry(m, OrderPhase.Before);
+    }
+
+    /// <summary>Carries out the orders of the running frame up to this point of it.</summary>
+    internal void Carry(Main m, OrderPhase phase)
+    {
+        var orders = data.orders;
+        while (next < orders.Count && orders[next].frame == frame && orders[next].phase <= phase)
+            m.carryout(orders[next++]);
+    }
+}
