@@ -48,6 +48,9 @@ public sealed partial class Main
         int g = ggold(x, y);
         int k = getuserxp(2);
         int b = gbuild(x, y);
+        // The buttons offer each upgrade on its own building only; an order for another one changes nothing.
+        if (what == 0 ? b is not (castle or shipyard) : b != trebuchet)
+            return;
         if (what == 0)
         {
             int price = BuildDef.upgradeprice[b];

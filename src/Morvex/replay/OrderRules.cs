@@ -40,6 +40,8 @@ public sealed partial class Main
     /// <summary>What an order does; the selected cell is the one the order was issued from.</summary>
     public void carryout(in Order o)
     {
+        if (!sound(o))
+            return;
         int x = o.x, y = o.y;
         switch (o.kind)
         {
@@ -110,6 +112,37 @@ public sealed partial class Main
                 sely = y;
                 sellsoldiers(x, y);
                 break;
+        }
+    }
+
+    /// <summary>
+    /// Whether an order is one the game's own input can give: a replay from elsewhere must not reach past the
+    /// board or the tables. Every order the input and buttons issue passes.
+    /// </summary>
+    private bool sound(in Order o)
+    {
+        switch (o.kind)
+        {
+            case OrderKind.Difficulty:
+                return o.arg is >= 0 and < 4;
+            case OrderKind.Speed:
+            {
+                float s = BitConverter.Int32BitsToSingle(o.arg);
+                return float.IsFinite(s) && s > 0f && s <= 64f;
+            }
+            case OrderKind.Select:
+            case OrderKind.Build:
+            case OrderKind.Destroy:
+            case OrderKind.Upgrade:
+            case OrderKind.Sell:
+                return isonmap(o.x, o.y);
+            case OrderKind.Send:
+            case OrderKind.Arrow:
+                return isonmap(o.x, o.y) && isonmap(o.sx, o.sy) && (o.kind == OrderKind.Arrow || (o.arg & 0xFF) < sizes.Length);
+            case OrderKind.Use:
+                return isonmap(o.x, o.y) && isonmap(o.sx, o.sy) && o.arg >= 0 && o.arg < sizes.Length;
+            default:
+                return true;
         }
     }
 

@@ -22,9 +22,9 @@ public sealed class RecordedGame : IDisposable
     public readonly List<string> states = new();
     private readonly Random player;
 
-    public RecordedGame(int seed, bool gui = false, float frameTime = 1f / 3f)
+    public RecordedGame(int seed, bool gui = false, float frameTime = 1f / 3f, string dataFolder = "")
     {
-        backend = new HeadlessBackend(new HeadlessHostOptions { randomSeed = seed, runGui = gui });
+        backend = new HeadlessBackend(new HeadlessHostOptions { randomSeed = seed, runGui = gui, dataFolder = dataFolder });
         backend.frameTime = frameTime;
         m = Main.Create(backend.host);
         m.recordreplays = true;
