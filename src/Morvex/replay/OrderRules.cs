@@ -14,6 +14,8 @@ public sealed partial class Main
     public ReplayRecorder? recorder { get; private set; }
     /// <summary>The replay this game plays, if it plays one.</summary>
     public ReplayPlayer? replayer;
+    /// <summary>The computer player on the human's colour, when one plays it.</summary>
+    public BotPlayer? standinbot { get; private set; }
     private long rulesframe;
     private bool ininput;
     private Func<long>? unrecordedticks;
@@ -58,7 +60,7 @@ public sealed partial class Main
                 focusonmycolor(0);
                 break;
             case OrderKind.Standin:
-                addstandin();
+                standinbot = addstandin();
                 break;
             case OrderKind.Select:
                 selectcell(x, y);

@@ -201,6 +201,7 @@ public static class ReplayFile
             | (h.didseearrow ? 512 : 0) | (h.paused ? 1024 : 0);
         w.Write7BitEncodedInt(flags);
         w.Write7BitEncodedInt(Zig(h.gameswon));
+        w.Write7BitEncodedInt(Zig(h.totxp));
         w.Write7BitEncodedInt(Zig(h.movesiz));
         w.Write7BitEncodedInt(Zig(h.ordersiz));
         w.Write(h.playername);
@@ -250,6 +251,7 @@ public static class ReplayFile
         h.didseearrow = (flags & 512) != 0;
         h.paused = (flags & 1024) != 0;
         h.gameswon = Unzig(r.Read7BitEncodedInt());
+        h.totxp = Unzig(r.Read7BitEncodedInt());
         h.movesiz = Unzig(r.Read7BitEncodedInt());
         h.ordersiz = Unzig(r.Read7BitEncodedInt());
         if (h.movesiz < 0 || h.movesiz >= sizecount || h.ordersiz < 0 || h.ordersiz >= sizecount)

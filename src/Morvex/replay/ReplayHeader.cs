@@ -19,7 +19,7 @@ public sealed class ReplayHeader
     public byte[] userxp = [];
     public bool fowoffl, devmode, movesols, movemonsters;
     public bool didswipe, didorder, didbuildships, didbuildcast, didseearrow;
-    public int gameswon, movesiz, ordersiz;
+    public int gameswon, movesiz, ordersiz, totxp;
     public string playername = "";
     public float timescale;
     public bool paused;
@@ -56,6 +56,7 @@ public sealed class ReplayHeader
             didbuildcast = m.didbuildcast,
             didseearrow = m.didseearrow,
             gameswon = m.gameswon,
+            totxp = m.xp.totxp,
             movesiz = m.movesiz,
             ordersiz = m.ordersiz,
             playername = m.playername,
@@ -117,6 +118,7 @@ public sealed class ReplayHeader
         m.didbuildcast = didbuildcast;
         m.didseearrow = didseearrow;
         m.gameswon = gameswon;
+        m.xp.totxp = totxp;
         m.movesiz = movesiz;
         m.ordersiz = ordersiz;
         m.playername = playername;
