@@ -27,6 +27,9 @@ public sealed partial class Main
 
     public void issue(OrderKind kind, int x, int y, int sx, int sy, int arg)
     {
+        // A replay plays the recorded orders alone: what the watching player taps changes nothing.
+        if (replayer != null)
+            return;
         var o = new Order(0, OrderPhase.Before, kind, (short)x, (short)y, (short)sx, (short)sy, arg);
         if (recorder is { } r)
         {
@@ -194,7 +197,7 @@ public sealed partial class Main
         if (umode != 0)
             return;
         endreplay();
-        if (!recordreplays)
+        if (!recordreplays || replayer != null)
             return;
         string? path = null;
         if (host.dataFolder.Length > 0)

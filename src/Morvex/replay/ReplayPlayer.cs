@@ -34,10 +34,28 @@ public sealed class ReplayPlayer
     {
         if (done)
             return;
+        runframe(BeginFrame(m));
+        EndFrame(m);
+    }
+
+    /// <summary>Whether a frame has begun and not yet ended.</summary>
+    public bool inframe { get; private set; }
+
+    /// <summary>Carries out the orders given before the next frame and returns the step it takes.</summary>
+    public float BeginFrame(Main m)
+    {
+        if (inframe)
+            throw new InvalidOperationException("The frame before has not ended.");
         Carry(m, OrderPhase.Before);
-        var r = data.runs[run];
-        runframe(r.delta);
-        if (++inrun >= r.count)
+        inframe = true;
+        return data.runs[run].delta;
+    }
+
+    /// <summary>After the frame: the next one's turn; after the last, the orders given after it.</summary>
+    public void EndFrame(Main m)
+    {
+        inframe = false;
+        if (++inrun >= data.runs[run].count)
         {
             run++;
             inrun = 0;
@@ -50,6 +68,9 @@ public sealed class ReplayPlayer
     /// <summary>Carries out the orders of the running frame up to this point of it.</summary>
     internal void Carry(Main m, OrderPhase phase)
     {
+        // Frames the watch holds still between recorded ones take no recorded order.
+        if (phase != OrderPhase.Before && !inframe)
+            return;
         var orders = data.orders;
         while (next < orders.Count && orders[next].frame == frame && orders[next].phase <= phase)
             m.carryout(orders[next++]);
