@@ -15,6 +15,8 @@ public sealed class ReplayWatch : Component
     /// <summary>The pause of the recorded game, kept while the watch holds the clock still.</summary>
     private bool recordedpause;
     private bool holding;
+    /// <summary>Whether the recording puts the opening story away itself; a game the arena played never does.</summary>
+    private readonly bool saysgo;
 
     private readonly GuiStyle style = new()
     {
@@ -31,6 +33,7 @@ public sealed class ReplayWatch : Component
     {
         this.m = m;
         player = new ReplayPlayer(data);
+        saysgo = data.orders.Exists(o => o.kind == OrderKind.Go);
         m.host.frameStep = Step;
     }
 
@@ -73,6 +76,12 @@ public sealed class ReplayWatch : Component
 
     public override void Update()
     {
+        // As the arena does on entering: the board, not the story, while its game plays.
+        if (!saysgo && m.showmenu && m.menumode == Screens.Intro && m.gamerunning)
+        {
+            m.menumode = Screens.MainMenu;
+            m.showmenu = false;
+        }
         var input = host.input;
         if (m.keyboardtaken)
             return;
@@ -87,6 +96,8 @@ public sealed class ReplayWatch : Component
         style.fontSize = Math.Max(12, (int)(host.screen.height / 48f));
         float h = style.fontSize * 2f;
         string text = ended ? "Replay: the end" : paused ? "Replay paused (P: play on)" : "Replay (P: pause)";
-        gui.Label(new Rect(0, 0, host.screen.width, h), text, style);
+        // Under the display's top rows and left of the minimap, where the board's own labels never stand.
+        float w = Math.Min(host.screen.width * 0.65f, style.fontSize * 18f);
+        gui.Label(new Rect(0, host.screen.height * 0.2f - h / 2f, w, h), text, style);
     }
 }
