@@ -229,6 +229,16 @@ public sealed partial class Main
         };
     }
 
+    /// <summary>The replay lets go and the player plays on, recorded by this recorder.</summary>
+    internal void takeover(ReplayRecorder r)
+    {
+        endreplay();
+        replayer = null;
+        recorder = r;
+        // The frame's point is counted from here: this frame's callback has run.
+        rulesframe = host.time.frameCount;
+    }
+
     /// <summary>Ends the recording: written whole, with the outcome when the game ended; a game given up before it began is dropped.</summary>
     public void endreplay()
     {

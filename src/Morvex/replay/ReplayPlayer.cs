@@ -65,6 +65,33 @@ public sealed class ReplayPlayer
             Carry(m, OrderPhase.Before);
     }
 
+    /// <summary>
+    /// The player takes the game over between two frames: the replay lets go of it, and what it played so far
+    /// (its start, its frames and the orders carried out) goes on being recorded with the player's own orders, so
+    /// that the new recording replays the whole game, the watched part and the part played.
+    /// </summary>
+    public ReplayRecorder TakeOver(Main m, string? path)
+    {
+        if (inframe)
+            throw new InvalidOperationException("A game is taken over between frames.");
+        if (next == 0 || m.umode == 0)
+            throw new InvalidOperationException("There is no game on the board to take over.");
+        var sofar = new ReplayData { header = data.header };
+        int left = frame;
+        foreach (var r in data.runs)
+        {
+            if (left == 0)
+                break;
+            int n = Math.Min(left, r.count);
+            sofar.runs.Add(new FrameRun(n, r.delta));
+            left -= n;
+        }
+        sofar.orders.AddRange(data.orders.GetRange(0, next));
+        var rec = new ReplayRecorder(sofar, path, m.host.log, m.host.time.unscaledTime);
+        m.takeover(rec);
+        return rec;
+    }
+
     /// <summary>Carries out the orders of the running frame up to this point of it.</summary>
     internal void Carry(Main m, OrderPhase phase)
     {

@@ -24,9 +24,16 @@ public sealed class ReplayRecorder
     public int frames { get; private set; }
 
     public ReplayRecorder(ReplayHeader header, string? path, Log? log, double now)
+        : this(new ReplayData { header = header }, path, log, now)
     {
-        data = new ReplayData { header = header };
-        data.orders.Capacity = 1024;
+    }
+
+    /// <summary>Records on after what a replay played so far: a game taken over from it.</summary>
+    public ReplayRecorder(ReplayData sofar, string? path, Log? log, double now)
+    {
+        data = sofar;
+        data.orders.Capacity = Math.Max(1024, data.orders.Count * 2);
+        frames = data.frames;
         this.path = path;
         this.log = log;
         lastflush = now;

@@ -6,6 +6,8 @@ namespace Morvex;
 /// Plays a recorded game in a window: each frame takes its recorded step and its orders, the camera stays free,
 /// and the player's own taps and buttons change nothing. P or Space pauses the replay (the frames that pass while
 /// paused stop the game's clock, as a pause in play does); at its end the replay stays paused on the last frame.
+/// Enter takes the game over from the frame shown: the player plays on from there, recorded anew from the
+/// replay's start, as practice: the watching program keeps its progress in memory only.
 /// </summary>
 public sealed class ReplayWatch : Component
 {
@@ -27,7 +29,11 @@ public sealed class ReplayWatch : Component
     };
 
     public bool paused { get; private set; }
-    public bool ended => player.done;
+    public bool ended => player.done && !takenover;
+    public bool takenover { get; private set; }
+    private bool takeoverwanted;
+    /// <summary>The recording of the game taken over.</summary>
+    public ReplayRecorder? again { get; private set; }
 
     public ReplayWatch(Main m, ReplayData data)
     {
@@ -49,6 +55,16 @@ public sealed class ReplayWatch : Component
             player.Attach(m);
         if (player.inframe)
             player.EndFrame(m);
+        if (takeoverwanted)
+        {
+            takeoverwanted = false;
+            Hold(false);
+            again = player.TakeOver(m, NewPath());
+            takenover = true;
+            paused = false;
+            m.host.frameStep = null;
+            return dt;
+        }
         if (paused || player.done)
         {
             Hold(true);
@@ -56,6 +72,22 @@ public sealed class ReplayWatch : Component
         }
         Hold(false);
         return player.BeginFrame(m);
+    }
+
+    /// <summary>Where the game taken over is recorded: a new file among the replays, when there is a data folder.</summary>
+    private string? NewPath()
+    {
+        if (host.dataFolder.Length == 0)
+            return null;
+        try
+        {
+            return new ReplayStore(m.replayfolder).NewPath(DateTime.UtcNow);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            host.log.Warn("replays: " + ex.Message);
+            return null;
+        }
     }
 
     private void Hold(bool hold)
@@ -85,8 +117,12 @@ public sealed class ReplayWatch : Component
         var input = host.input;
         if (m.keyboardtaken)
             return;
+        if (takenover)
+            return;
         if (input.GetKeyDown(Key.P) || input.GetKeyDown(Key.Space))
             paused = !paused;
+        if (input.GetKeyDown(Key.Enter) && m.gamerunning)
+            takeoverwanted = true;
     }
 
     public override void OnGUI()
@@ -95,9 +131,14 @@ public sealed class ReplayWatch : Component
         gui.depth = 0;
         style.fontSize = Math.Max(12, (int)(host.screen.height / 48f));
         float h = style.fontSize * 2f;
-        string text = ended ? "Replay: the end" : paused ? "Replay paused (P: play on)" : "Replay (P: pause)";
+        if (takenover && !m.gamerunning)
+            return;
+        string text = takenover ? "Practice: nothing won here is kept"
+            : ended ? "Replay: the end (Enter: play on)"
+            : paused ? "Replay paused (P: play on, Enter: take over)"
+            : "Replay (P: pause, Enter: take over)";
         // Under the display's top rows and left of the minimap, where the board's own labels never stand.
-        float w = Math.Min(host.screen.width * 0.65f, style.fontSize * 18f);
+        float w = Math.Min(host.screen.width * 0.65f, style.fontSize * 24f);
         gui.Label(new Rect(0, host.screen.height * 0.2f - h / 2f, w, h), text, style);
     }
 }

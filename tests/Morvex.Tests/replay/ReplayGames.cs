@@ -32,6 +32,14 @@ public sealed class RecordedGame : IDisposable
         backend.Frame();
     }
 
+    /// <summary>A scripted player on a game someone else made, such as one taken over from a replay.</summary>
+    public RecordedGame(HeadlessBackend backend, Main m, int seed)
+    {
+        this.backend = backend;
+        this.m = m;
+        player = new Random(seed);
+    }
+
     public Host host => backend.host;
     public ReplayData data => m.recorder?.data ?? throw new InvalidOperationException("nothing is recorded");
 

@@ -43,6 +43,53 @@ public class ReplayWatchTests
         Assert.True(watch.ended);
         Assert.Equal(rec.states.Count, compared);
         Assert.True(backend.host.time.paused);
-        Assert.Contains(backend.host.gui.drawCommands, c => c.text == "Replay: the end");
+        Assert.Contains(backend.host.gui.drawCommands, c => c.text == "Replay: the end (Enter: play on)");
+    }
+}
+
+public class ReplayWatchTakeOverTests
+{
+    [Fact]
+    public void Enter_takes_the_watched_game_over_and_the_game_played_on_is_recorded_from_the_replays_start()
+    {
+        using var rec = new RecordedGame(33, gui: true, frameTime: 1f / 8f);
+        rec.Enter(TestLand.Generated(14), 1);
+        rec.Play(500);
+        var data = ReplayFile.Read(rec.Stop());
+
+        string dir = Directory.CreateTempSubdirectory("morvex-watch-").FullName;
+        try
+        {
+            using var backend = new HeadlessBackend(new HeadlessHostOptions { randomSeed = 7, dataFolder = dir });
+            backend.frameTime = 1f / 8f;
+            var m = Main.Create(backend.host);
+            var watch = backend.host.scene.Create("ReplayWatch").AddComponent(new ReplayWatch(m, data));
+            backend.Frames(200);
+            backend.Key(Key.Enter, true);
+            backend.Frame();
+            backend.Key(Key.Enter, false);
+            backend.Frame();
+            Assert.True(watch.takenover);
+            Assert.Null(m.replayer);
+            Assert.Contains(backend.host.gui.drawCommands, c => c.text == "Practice: nothing won here is kept");
+
+            // Now the player's own orders count.
+            var hand = new RecordedGame(backend, m, 5);
+            hand.Play(400);
+            var again = watch.again!;
+            Assert.Contains(again.data.orders, o => o.frame > 200);
+            string state = ReplayState.Of(m);
+            m.endreplay();
+            var kept = ReplayFile.Load(Assert.Single(new ReplayStore(Path.Combine(dir, "replays")).List()));
+
+            using var replayed = new ReplayedGame(kept);
+            replayed.PlayToEnd();
+            Assert.Equal(state, replayed.states[^1]);
+            Assert.Equal(again.frames, replayed.states.Count);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
     }
 }
