@@ -28,8 +28,21 @@ public enum OrderKind : byte
     /// <summary>An upgrade of the selected building: 0 its level, 1 a trebuchet's range, 2 its power.</summary>
     Upgrade = 13,
     Sell = 14,
-    /// <summary>The train or move size changed; the argument is the new index, high bit set for the move size.</summary>
-    Sizes = 15,
+    /// <summary>Work on the selected sea or terrain cell: 0 a seawall, 1 a land bridge, 2 a tree cut, 3 a mountain broken, 4 gold dug, 5 mana dug.</summary>
+    Work = 15,
+    /// <summary>A monster summoned on the selected cell; the argument is its kind, plus <see cref="Main.AtSea"/> from the sea menu.</summary>
+    Summon = 16,
+    /// <summary>The pending orders of the selected building cancelled and refunded.</summary>
+    StopOrders = 17,
+    /// <summary>The arrow of the selected cell removed.</summary>
+    ClearArrow = 18,
+    /// <summary>Every arrow in the rectangle from (x, y) to (sx, sy), the far corner excluded, removed.</summary>
+    ClearArrows = 19,
+    AddFiveWorkers = 20,
+    /// <summary>A level of a skill bought with experience points; the argument is the skill.</summary>
+    Skill = 21,
+    /// <summary>Developer mode: the board made again under the running game.</summary>
+    Regenerate = 22,
 }
 
 /// <summary>Where in the frame an order took effect, so that a replay carries it out at the same point.</summary>

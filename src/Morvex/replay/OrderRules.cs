@@ -117,6 +117,43 @@ public sealed partial class Main
                 sely = y;
                 sellsoldiers(x, y);
                 break;
+            case OrderKind.Work:
+                selx = x;
+                sely = y;
+                work(x, y, o.arg);
+                break;
+            case OrderKind.Summon:
+                selx = x;
+                sely = y;
+                summonmonster(o.arg & 0xFF, (o.arg & AtSea) != 0);
+                break;
+            case OrderKind.StopOrders:
+                stoporders(x, y);
+                break;
+            case OrderKind.ClearArrow:
+                pdir(x, y, 0);
+                break;
+            case OrderKind.ClearArrows:
+                for (int cx = Math.Max(0, x); cx < Math.Min(bosiz, (int)o.sx); cx++)
+                    for (int cy = Math.Max(0, y); cy < Math.Min(bosiz, (int)o.sy); cy++)
+                        pdir(cx, cy, 0);
+                setmsg(24, "Arrows in view deleted", 0, -1, 0);
+                break;
+            case OrderKind.AddFiveWorkers:
+                addfiveworkers(x, y);
+                break;
+            case OrderKind.Skill:
+                buyskill(o.arg);
+                break;
+            case OrderKind.Regenerate:
+                umode = 0;
+                leaveroom();
+                designnumber = host.random.Range(1, 10000);
+                umode = player0;
+                resetplayerlist();
+                restartgame(1);
+                redrawmap(0);
+                break;
         }
     }
 
@@ -135,7 +172,17 @@ public sealed partial class Main
                 float s = BitConverter.Int32BitsToSingle(o.arg);
                 return float.IsFinite(s) && s > 0f && s <= 64f;
             }
+            case OrderKind.Summon:
+                return isonmap(o.x, o.y) && (o.arg & 0xFF) < MonsterPlayer.monstername.Length;
+            case OrderKind.Skill:
+                return o.arg is >= 0 and < XP.noxps;
+            case OrderKind.ClearArrows:
+                return true;
             case OrderKind.Select:
+            case OrderKind.Work:
+            case OrderKind.StopOrders:
+            case OrderKind.ClearArrow:
+            case OrderKind.AddFiveWorkers:
             case OrderKind.Build:
             case OrderKind.Destroy:
             case OrderKind.Upgrade:
@@ -148,6 +195,39 @@ public sealed partial class Main
                 return isonmap(o.x, o.y) && isonmap(o.sx, o.sy) && o.arg >= 0 && o.arg < sizes.Length;
             default:
                 return true;
+        }
+    }
+
+    /// <summary>The summon order's flag for a monster of the sea menu.</summary>
+    public const int AtSea = 0x100;
+
+    private void work(int x, int y, int what)
+    {
+        switch (what)
+        {
+            case 0: buildseamine(x, y); break;
+            case 1: buildlandbridge(x, y); break;
+            case 2: cuttree(x, y); break;
+            case 3: destroymountain(x, y); break;
+            case 4: diggold(x, y); break;
+            case 5: digmana(x, y); break;
+        }
+    }
+
+    /// <summary>A level of a skill for its price in experience points, or the price told.</summary>
+    private void buyskill(int skill)
+    {
+        int level = getuserxp(skill);
+        int price = XP.getxpprice(level);
+        if (xp.xppoints < price)
+        {
+            setmsg(24, "Cost: <color=red>" + price + " xp-points</color>.\nConquer more maps!\nDestroy more buildings!", 0, -1, 0);
+        }
+        else
+        {
+            xp.xppoints -= price;
+            setuserxp(skill, level + 1);
+            pxp(umode, skill, level + 1);
         }
     }
 

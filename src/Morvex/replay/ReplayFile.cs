@@ -202,6 +202,7 @@ public static class ReplayFile
         w.Write7BitEncodedInt(flags);
         w.Write7BitEncodedInt(Zig(h.gameswon));
         w.Write7BitEncodedInt(Zig(h.totxp));
+        w.Write7BitEncodedInt(Zig(h.xppoints));
         w.Write7BitEncodedInt(Zig(h.movesiz));
         w.Write7BitEncodedInt(Zig(h.ordersiz));
         w.Write(h.playername);
@@ -252,6 +253,7 @@ public static class ReplayFile
         h.paused = (flags & 1024) != 0;
         h.gameswon = Unzig(r.Read7BitEncodedInt());
         h.totxp = Unzig(r.Read7BitEncodedInt());
+        h.xppoints = Unzig(r.Read7BitEncodedInt());
         h.movesiz = Unzig(r.Read7BitEncodedInt());
         h.ordersiz = Unzig(r.Read7BitEncodedInt());
         if (h.movesiz < 0 || h.movesiz >= sizecount || h.ordersiz < 0 || h.ordersiz >= sizecount)

@@ -19,7 +19,7 @@ public sealed class ReplayHeader
     public byte[] userxp = [];
     public bool fowoffl, devmode, movesols, movemonsters;
     public bool didswipe, didorder, didbuildships, didbuildcast, didseearrow;
-    public int gameswon, movesiz, ordersiz, totxp;
+    public int gameswon, movesiz, ordersiz, totxp, xppoints;
     public string playername = "";
     public float timescale;
     public bool paused;
@@ -57,6 +57,7 @@ public sealed class ReplayHeader
             didseearrow = m.didseearrow,
             gameswon = m.gameswon,
             totxp = m.xp.totxp,
+            xppoints = m.xp.xppoints,
             movesiz = m.movesiz,
             ordersiz = m.ordersiz,
             playername = m.playername,
@@ -119,6 +120,7 @@ public sealed class ReplayHeader
         m.didseearrow = didseearrow;
         m.gameswon = gameswon;
         m.xp.totxp = totxp;
+        m.xp.xppoints = xppoints;
         m.movesiz = movesiz;
         m.ordersiz = ordersiz;
         m.playername = playername;

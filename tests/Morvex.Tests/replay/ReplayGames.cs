@@ -47,6 +47,8 @@ public sealed class RecordedGame : IDisposable
     public void Enter(TestLand land, int difficulty)
     {
         Begin(m, land);
+        // Points to buy skills with during the game: the header keeps them.
+        m.xp.xppoints = 400;
         m.createroomonserver();
         m.issue(OrderKind.Difficulty, 0, 0, difficulty);
         m.issue(OrderKind.Go, 0, 0);
@@ -102,8 +104,23 @@ public sealed class RecordedGame : IDisposable
         var (cx, cy) = own[player.Next(own.Count)];
         int dir = player.Next(1, 5);
         int nx = cx + Main.dirToDx[dir], ny = cy + Main.dirToDy[dir];
-        switch (player.Next(10))
+        switch (player.Next(16))
         {
+            case 10:
+                m.issue(OrderKind.Work, nx, ny, cx, cy, player.Next(6));
+                break;
+            case 11:
+                m.issue(OrderKind.Summon, nx, ny, cx, cy, player.Next(MonsterPlayer.monstername.Length) | (player.Next(2) * Main.AtSea));
+                break;
+            case 12:
+                m.issue(player.Next(2) == 0 ? OrderKind.StopOrders : OrderKind.AddFiveWorkers, cx, cy);
+                break;
+            case 13:
+                m.issue(OrderKind.ClearArrows, cx - 3, cy - 3, cx + 3, cy + 3, 0);
+                break;
+            case 14:
+                m.issue(OrderKind.Skill, 0, 0, player.Next(12));
+                break;
             case 0:
             case 1:
                 // Select, then send to a neighbour.
