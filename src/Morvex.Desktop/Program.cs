@@ -27,12 +27,6 @@ public static class Program
         }
         if (options.icon != null)
             return WriteIcon(options.icon, options.iconSize);
-        if (!options.headless && NoDisplay.Reason(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) is string noDisplay)
-        {
-            Console.Error.WriteLine($"{LaunchOptions.ProgramName}: {noDisplay}");
-            return 1;
-        }
-
         ReplayData? replay = null;
         if (options.replay != null)
         {
@@ -45,6 +39,12 @@ public static class Program
                 Console.Error.WriteLine($"{LaunchOptions.ProgramName}: {options.replay}: {refused.Message}");
                 return 1;
             }
+        }
+
+        if (!options.headless && NoDisplay.Reason(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) is string noDisplay)
+        {
+            Console.Error.WriteLine($"{LaunchOptions.ProgramName}: {noDisplay}");
+            return 1;
         }
 
         string data;
