@@ -255,6 +255,7 @@ public sealed partial class Main
     private void ordersframestart()
     {
         replayer?.Carry(this, OrderPhase.Gui);
+        replayer?.Check(this, false);
         rulesframe = host.time.frameCount;
         if (recorder is { } r)
         {
@@ -263,6 +264,51 @@ public sealed partial class Main
             else
                 r.Frame(host.time.unscaledDeltaTime, host.time.unscaledTime);
         }
+    }
+
+    /// <summary>FNV-1a over the board layers, the groups under way, the stock, the game step and the generator.</summary>
+    public ulong statehash()
+    {
+        ulong h = 14695981039346656037UL;
+        void Add(int v)
+        {
+            unchecked
+            {
+                h = (h ^ (uint)v) * 1099511628211UL;
+            }
+        }
+        for (int c = 0; c < id.Length; c++)
+        {
+            Add(id[c]);
+            Add(nosols[c]);
+            Add(build[c]);
+            Add(noord[c]);
+            Add(def[c]);
+            Add(gold[c]);
+            Add(dir[c]);
+        }
+        foreach (var g in msols)
+        {
+            Add(g.xo);
+            Add(g.yo);
+            Add(g.xm);
+            Add(g.ym);
+            Add(g.n);
+            Add(g.u);
+            Add(BitConverter.SingleToInt32Bits(g.t));
+        }
+        Add(cred);
+        Add(cred2);
+        Add(cred3);
+        Add(cred4);
+        Add(cred5);
+        Add(gamestep);
+        var r = host.random.state;
+        Add((int)r.X);
+        Add((int)r.Y);
+        Add((int)r.Z);
+        Add((int)r.W);
+        return h;
     }
 
     /// <summary>Called after the groups moved: the replay's orders of taps, swipes and keys.</summary>
@@ -295,7 +341,7 @@ public sealed partial class Main
             }
         }
         var header = ReplayHeader.Of(this, ReplayFile.ProgramVersion);
-        var rec = new ReplayRecorder(header, path, host.log, host.time.unscaledTime);
+        var rec = new ReplayRecorder(header, path, host.log, host.time.unscaledTime) { statehash = statehash };
         var phase = host.time.frameCount != rulesframe ? OrderPhase.Gui : OrderPhase.Before;
         rec.Add(new Order(0, phase, OrderKind.NewGame, 0, 0, -1, -1, 0));
         recorder = rec;
@@ -314,6 +360,7 @@ public sealed partial class Main
     {
         endreplay();
         replayer = null;
+        r.statehash = statehash;
         recorder = r;
         // The frame's point is counted from here: this frame's callback has run.
         rulesframe = host.time.frameCount;
@@ -337,6 +384,6 @@ public sealed partial class Main
         if (outcome != GameOutcome.None && umode == 0)
             r.Finish(outcome);
         else
-            r.Flush();
+            r.Close();
     }
 }

@@ -3,6 +3,9 @@ using Morvex.Platform;
 
 namespace Morvex;
 
+/// <summary>The game's state hash at a frame of a recording.</summary>
+public readonly record struct Checkpoint(int frame, ulong hash);
+
 /// <summary>A run of frames that all took the same unscaled time step.</summary>
 public readonly record struct FrameRun(int count, float delta);
 
@@ -12,6 +15,11 @@ public sealed class ReplayData
     public ReplayHeader header = new();
     public readonly List<FrameRun> runs = new();
     public readonly List<Order> orders = new();
+    /// <summary>
+    /// The game's state hash at some frames, taken at the start of the frame's callback, and after the last frame
+    /// (frame = the frame count) when the recording ended: a replay that plays otherwise knows where it parted.
+    /// </summary>
+    public readonly List<Checkpoint> checkpoints = new();
     /// <summary>Whether the game ended while it was recorded, and how.</summary>
     public bool ended;
     public GameOutcome outcome;
@@ -66,6 +74,12 @@ public static class ReplayFile
             w.Write7BitEncodedInt(Zig(o.sx));
             w.Write7BitEncodedInt(Zig(o.sy));
             w.Write7BitEncodedInt(Zig(o.arg));
+        }
+        w.Write7BitEncodedInt(d.checkpoints.Count);
+        foreach (var c in d.checkpoints)
+        {
+            w.Write7BitEncodedInt(c.frame);
+            w.Write(c.hash);
         }
         w.Write(d.ended);
         w.Write((byte)d.outcome);
@@ -156,6 +170,9 @@ public static class ReplayFile
                     throw new ReplayRefused("The replay holds an order this version does not know.");
                 d.orders.Add(new Order(frame, phase, kind, Short(r), Short(r), Short(r), Short(r), Unzig(r.Read7BitEncodedInt())));
             }
+            int checks = Count(r);
+            for (int i = 0; i < checks; i++)
+                d.checkpoints.Add(new Checkpoint(r.Read7BitEncodedInt(), r.ReadUInt64()));
             d.ended = r.ReadBoolean();
             d.outcome = (GameOutcome)r.ReadByte();
             if (r.BaseStream.Position != r.BaseStream.Length)

@@ -101,8 +101,9 @@ public sealed class ReplayHeader
         {
             wm.curolworld = world;
             wm.poststart();
-            if (wm.landmetanr[landsel] != landseed)
-                throw new ReplayRefused("The replay's land " + mapname + " is not the land this version has there.");
+            // The seed the board was made from, whatever the world's table held then (a tool may set a world
+            // without preparing it).
+            wm.landmetanr[landsel] = landseed;
         }
         wm.metanr = metanr;
         m.landsel = landsel;

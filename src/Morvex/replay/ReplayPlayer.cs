@@ -11,7 +11,12 @@ public sealed class ReplayPlayer
     public readonly int frames;
     /// <summary>The frame that runs next.</summary>
     public int frame { get; private set; }
-    private int next, run, inrun;
+    private int next, run, inrun, nextcheck;
+
+    /// <summary>The first frame whose state differs from the recording's checkpoint; -1 while none has.</summary>
+    public int divergedat { get; private set; } = -1;
+    /// <summary>Checkpoints compared so far.</summary>
+    public int checkedpoints { get; private set; }
 
     public ReplayPlayer(ReplayData data)
     {
@@ -62,7 +67,25 @@ public sealed class ReplayPlayer
         }
         frame++;
         if (done)
+        {
             Carry(m, OrderPhase.Before);
+            Check(m, true);
+        }
+    }
+
+    /// <summary>Compares the game with the recording's checkpoint of this point, if it has one.</summary>
+    internal void Check(Main m, bool afterlast)
+    {
+        var points = data.checkpoints;
+        if (afterlast ? !done : !inframe)
+            return;
+        while (nextcheck < points.Count && points[nextcheck].frame < frame)
+            nextcheck++;
+        if (nextcheck >= points.Count || points[nextcheck].frame != frame)
+            return;
+        checkedpoints++;
+        if (m.statehash() != points[nextcheck++].hash && divergedat < 0)
+            divergedat = frame;
     }
 
     /// <summary>

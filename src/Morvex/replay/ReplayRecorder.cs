@@ -11,6 +11,8 @@ public sealed class ReplayRecorder
 {
     /// <summary>Unscaled seconds between two writes of the file.</summary>
     public const double flushevery = 10.0;
+    /// <summary>Frames between two checkpoints: ten seconds in a window, rare enough to cost nothing in the arena.</summary>
+    public const int checkevery = 240;
 
     public readonly ReplayData data;
     /// <summary>Where the file goes; null keeps the replay in memory only.</summary>
@@ -39,6 +41,9 @@ public sealed class ReplayRecorder
         lastflush = now;
     }
 
+    /// <summary>The state hash a checkpoint keeps; none is kept without it.</summary>
+    public Func<ulong>? statehash;
+
     public void Frame(float delta, double now)
     {
         var runs = data.runs;
@@ -47,6 +52,8 @@ public sealed class ReplayRecorder
         else
             runs.Add(new FrameRun(1, delta));
         frames++;
+        if (statehash != null && frames % checkevery == 0)
+            data.checkpoints.Add(new Checkpoint(frames - 1, statehash()));
         if (path != null && now - lastflush >= flushevery)
         {
             lastflush = now;
@@ -60,6 +67,14 @@ public sealed class ReplayRecorder
     {
         data.ended = true;
         data.outcome = outcome;
+        Close();
+    }
+
+    /// <summary>The last write, with the state after the last frame, between frames or before the next one's step.</summary>
+    public void Close()
+    {
+        if (statehash != null)
+            data.checkpoints.Add(new Checkpoint(frames, statehash()));
         Flush();
     }
 

@@ -130,13 +130,15 @@ public sealed class ReplayWatch : Component
         var gui = host.gui;
         gui.depth = 0;
         style.fontSize = Math.Max(12, (int)(host.screen.height / 48f));
-        float h = style.fontSize * 2f;
+        float h = style.fontSize * (player.divergedat >= 0 && !takenover ? 3.2f : 2f);
         if (takenover && !m.gamerunning)
             return;
         string text = takenover ? "Practice: nothing won here is kept"
             : ended ? "Replay: the end (Enter: play on)"
             : paused ? "Replay paused (P: play on, Enter: take over)"
             : "Replay (P: pause, Enter: take over)";
+        if (player.divergedat >= 0 && !takenover)
+            text += "\nIt no longer plays as recorded from frame " + player.divergedat + ".";
         // Under the display's top rows and left of the minimap, where the board's own labels never stand.
         float w = Math.Min(host.screen.width * 0.65f, style.fontSize * 24f);
         gui.Label(new Rect(0, host.screen.height * 0.2f - h / 2f, w, h), text, style);

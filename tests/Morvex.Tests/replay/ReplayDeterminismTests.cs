@@ -37,6 +37,29 @@ public class ReplayDeterminismTests
         Assert.Equal(rec.states.Count, play.states.Count);
         for (int f = 0; f < rec.states.Count; f++)
             Assert.True(rec.states[f] == play.states[f], "frame " + f + " differs:\n  recorded " + rec.states[f] + "\n  replayed " + play.states[f]);
+        // The file's own checkpoints agree: the frames a replay checks by itself.
+        Assert.Equal(-1, play.player.divergedat);
+        Assert.Equal(rec.states.Count / ReplayRecorder.checkevery + 1, play.player.checkedpoints);
+    }
+
+    [Fact]
+    public void A_replay_that_plays_otherwise_than_recorded_tells_the_first_checkpoint_it_missed()
+    {
+        using var rec = new RecordedGame(19);
+        rec.Enter(TestLand.Generated(20), 1);
+        rec.Play(1000);
+        var data = ReplayFile.Read(rec.Stop());
+        // The player's orders after the first checkpoint forgotten.
+        int from = data.orders.FindIndex(o => o.frame > ReplayRecorder.checkevery + 10);
+        Assert.True(from > 0);
+        int at = data.orders[from].frame;
+        data.orders.RemoveRange(from, data.orders.Count - from);
+
+        using var play = new ReplayedGame(data);
+        play.PlayToEnd();
+
+        Assert.InRange(play.player.divergedat, at, rec.states.Count);
+        Assert.Equal(0, (play.player.divergedat + 1) % ReplayRecorder.checkevery);
     }
 
     [Fact]

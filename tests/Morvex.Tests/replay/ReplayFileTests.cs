@@ -124,20 +124,6 @@ public class ReplayFileTests
     }
 
     [Fact]
-    public void A_campaign_land_whose_seed_differs_is_refused_when_it_is_laid_down()
-    {
-        using var rec = new RecordedGame(8);
-        rec.Enter(TestLand.Campaign(2, 1), 0);
-        rec.Play(50);
-        rec.data.header.landseed ^= 1;
-        var data = ReplayFile.Read(rec.Stop());
-        using var play = new ReplayedGame(data);
-        var e = Assert.Throws<ReplayRefused>(() => play.player.Step(play.m, _ => { }));
-        Assert.Contains("not the land", e.Message);
-        Assert.Equal(0, play.m.umode);
-    }
-
-    [Fact]
     public void A_file_over_its_size_bound_is_refused_before_it_is_read()
     {
         string dir = Directory.CreateTempSubdirectory("morvex-replay-").FullName;
