@@ -22,6 +22,8 @@ public sealed class ArenaGame : IDisposable
     private bool entered;
     /// <summary>How the game ended, as its game-over event told.</summary>
     private GameOutcome ended;
+    /// <summary>The generator after each recorded frame, when the replay is checked: it moves with nearly every rule.</summary>
+    private readonly List<Rng.State> states = new();
 
     public Host host => backend.host;
 
@@ -34,6 +36,8 @@ public sealed class ArenaGame : IDisposable
         // Nobody watches: the rules still draw the figures' places, but no figure is made.
         main = Main.Create(backend.host, figures);
         main.events.GameOver += outcome => ended = outcome;
+        // Kept in memory as the game runs, written when it ends: a game that checking stops keeps its replay.
+        main.recordreplays = setup.record.Length > 0 || setup.check || setup.replaycheck;
         if (setup.check)
         {
             checker = new ArenaCheck(main);
@@ -74,12 +78,13 @@ public sealed class ArenaGame : IDisposable
         }
         m.manualdif = true;
         m.createroomonserver();
-        m.choosedifficulty(setup.difficulty);
+        m.issue(OrderKind.Difficulty, 0, 0, setup.difficulty);
         // What "Go!" on the opening story does.
         m.menumode = Screens.MainMenu;
         m.showmenu = false;
-        standin = m.addstandin();
-        host.time.timeScale = setup.speed;
+        m.issue(OrderKind.Standin, 0, 0);
+        standin = m.standinbot!;
+        m.issue(OrderKind.Speed, 0, 0, BitConverter.SingleToInt32Bits(setup.speed));
         startStep = m.gamestep;
     }
 
@@ -94,10 +99,33 @@ public sealed class ArenaGame : IDisposable
         while (!over && host.time.timePrecise < limit)
         {
             backend.Frame();
+            if (setup.replaycheck)
+                states.Add(host.random.state);
             if (checker != null && fault.Length == 0 && checker.Find() is { } broken)
                 fault = broken;
         }
-        return Result(watch.Elapsed.TotalSeconds);
+        var data = main.recorder?.data;
+        var r = Result(watch.Elapsed.TotalSeconds);
+        return setup.replaycheck && r.end != GameEnd.Fault && data != null ? CheckReplay(r, data) : r;
+    }
+
+    /// <summary>The game played again from its replay: any frame whose generator or end differs is a fault.</summary>
+    private GameResult CheckReplay(GameResult r, ReplayData data)
+    {
+        using var again = new ArenaReplay(ReplayFile.Read(ReplayFile.Bytes(data)));
+        int frame = 0;
+        string differs = "";
+        again.PlayToEnd(m =>
+        {
+            if (differs.Length == 0 && (frame >= states.Count || !m.host.random.state.Equals(states[frame])))
+                differs = "the replay differs from frame " + frame + " on";
+            frame++;
+        });
+        if (differs.Length == 0 && frame != states.Count)
+            differs = "the replay has " + frame + " frames, the game " + states.Count;
+        if (differs.Length == 0 && Fingerprint(again.main) != r.fingerprint)
+            differs = "the replay ends on another board";
+        return differs.Length == 0 ? r : r with { end = GameEnd.Fault, fault = differs, replay = setup.replay };
     }
 
     public void Dispose() => backend.Dispose();
@@ -151,9 +179,31 @@ public sealed class ArenaGame : IDisposable
             errors = host.errors.Count,
             fault = fault,
             replay = end == GameEnd.Fault ? setup.replay : "",
-            fingerprint = Fingerprint(),
+            replayfile = KeepReplay(end == GameEnd.Fault),
+            fingerprint = Fingerprint(m),
             wallSeconds = wall,
         };
+    }
+
+    /// <summary>Writes the replay where the setup keeps it; null when it keeps none.</summary>
+    private string? KeepReplay(bool faulty)
+    {
+        var rec = main.recorder;
+        string path = setup.ReplayPath(faulty);
+        if (rec == null || path.Length == 0)
+            return null;
+        var data = rec.data;
+        main.endreplay();
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            Morvex.Platform.BoundedFile.Replace(path, ReplayFile.Bytes(data));
+            return path;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return "(not written: " + ex.Message + ")";
+        }
     }
 
     private string WinnerName(int c)
@@ -163,9 +213,8 @@ public sealed class ArenaGame : IDisposable
     }
 
     /// <summary>FNV-1a over the board layers and the groups under way.</summary>
-    private string Fingerprint()
+    public static string Fingerprint(Main m)
     {
-        var m = main;
         ulong h = 14695981039346656037UL;
         void Add(int v)
         {

@@ -27,6 +27,9 @@ public sealed class ArenaOptions
     public bool quiet;
     /// <summary>Run the GUI passes in every frame, as a window would; the games stay the same, only slower.</summary>
     public bool gui;
+    /// <summary>Folder that keeps every game's replay; empty keeps only those of games that checking stopped.</summary>
+    public string record = "";
+    public bool replaycheck;
 
     /// <summary>The name the help and the errors give the program.</summary>
     public const string ProgramName = "Morvex.Arena";
@@ -48,6 +51,10 @@ public sealed class ArenaOptions
             (o, a, v) => o.minutes = Number(a, v, 1, 100_000)),
         (Valued("--speed", "X", "game speed 0.5, 1, 2 or 4 (default 1)"), (o, a, v) => o.speed = Speed(a, v)),
         (Flag("--check", "stop a game at the first callback exception or broken invariant"), (o, _, _) => o.check = true),
+        (Valued("--record", "DIR", "keep each game's replay in DIR; a game --check stops writes its replay there, or to the temporary folder"),
+            (o, a, v) => o.record = Needed(a, v)),
+        (Flag("--replay-check", "replay each game headless after it ends; a replay that differs in any frame is a fault"),
+            (o, _, _) => o.replaycheck = true),
         (Flag("--gui", "run the GUI passes of every frame too (the games stay the same, only slower)"), (o, _, _) => o.gui = true),
         (Flag("--json", "print the results as JSON"), (o, _, _) => o.json = true),
         (Flag("--quiet", "print the summary only"), (o, _, _) => o.quiet = true),
@@ -176,6 +183,8 @@ public sealed class ArenaOptions
             maxMinutes = minutes,
             speed = speed,
             gui = gui,
+            record = record,
+            replaycheck = replaycheck,
         };
     }
 

@@ -38,6 +38,8 @@ public static class ArenaReport
             output.WriteLine("FAULT game " + (r.index + 1) + ", seed " + r.seed + ", at game time "
                 + GameTime(r.gameMinutes) + ": " + r.fault);
             output.WriteLine("  replay: " + r.replay);
+            if (r.replayfile is { Length: > 0 } file)
+                output.WriteLine("  watch:  " + GameSetup.OpenCommand(file));
         }
     }
 

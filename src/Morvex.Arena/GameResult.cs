@@ -24,6 +24,9 @@ public sealed record GameResult
     /// <summary>What stopped a faulty game; empty otherwise.</summary>
     public string fault { get; init; } = "";
     public string replay { get; init; } = "";
+    /// <summary>The game's replay file, when it was kept; absent from the JSON otherwise.</summary>
+    [System.Text.Json.Serialization.JsonIgnore(Condition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull)]
+    public string? replayfile { get; init; }
     /// <summary>Hash of the board and the groups at the end: equal games give equal fingerprints.</summary>
     public required string fingerprint { get; init; }
     public double wallSeconds { get; init; }

@@ -30,6 +30,8 @@ public sealed class LaunchOptions
     public int? seed;
     /// <summary>Where the window tests read the game's state after every frame; null writes nothing.</summary>
     public string? testState;
+    /// <summary>A recorded game to watch instead of playing; null plays.</summary>
+    public string? replay;
 
     /// <summary>A run that needs no display of its own: it ends by itself and is looked at through its files.</summary>
     public bool headless => frames > 0 || screenshot != null || show != null;
@@ -45,6 +47,9 @@ public sealed class LaunchOptions
         (o, v) => TryParseSize(v, out o.width, out o.height)
             ? Set(() => o.sizeGiven = true)
             : "--size needs WIDTHxHEIGHT, each between 64 and 8192");
+    private static readonly Option<string?> replayOption = Valued("--replay", "FILE",
+        "watch the recorded game in FILE (a .mvxr from the replays folder or the arena); P pauses; nothing is stored",
+        (o, v) => string.IsNullOrWhiteSpace(v) ? "--replay needs a file name" : Set(() => o.replay = v));
     private static readonly Option<bool> profileOption = Flag("--profile", "print the mean frame times at the end", o => o.profile = true, testing: true);
     private static readonly Option<string?> framesOption = Valued("--frames", "N", "quit after N frames",
         (o, v) => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out o.frames) && o.frames > 0
@@ -77,7 +82,7 @@ public sealed class LaunchOptions
     public int iconSize = 256;
 
     private static readonly Option[] all =
-        [dataDirOption, sizeOption, profileOption, framesOption, screenshotOption, showOption, testStateOption, seedOption, emptyOption, iconOption, iconSizeOption];
+        [dataDirOption, sizeOption, replayOption, profileOption, framesOption, screenshotOption, showOption, testStateOption, seedOption, emptyOption, iconOption, iconSizeOption];
 
 
     /// <summary>The version of this build, from the git tag it was made at.</summary>

@@ -27,6 +27,20 @@ public static class Program
         }
         if (options.icon != null)
             return WriteIcon(options.icon, options.iconSize);
+        ReplayData? replay = null;
+        if (options.replay != null)
+        {
+            try
+            {
+                replay = ReplayFile.Load(options.replay);
+            }
+            catch (ReplayRefused refused)
+            {
+                Console.Error.WriteLine($"{LaunchOptions.ProgramName}: {options.replay}: {refused.Message}");
+                return 1;
+            }
+        }
+
         if (!options.headless && NoDisplay.Reason(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) is string noDisplay)
         {
             Console.Error.WriteLine($"{LaunchOptions.ProgramName}: {noDisplay}");
@@ -44,17 +58,18 @@ public static class Program
             Console.Error.WriteLine($"{LaunchOptions.ProgramName}: the data folder cannot be used: {ex.Message}");
             return 1;
         }
-        // Before anything is written: a second copy must leave the first one's files alone.
-        using var folderLock = FolderLock.Take(data);
-        if (folderLock.heldElsewhere)
+        // Before anything is written: a second copy must leave the first one's files alone. A replay writes
+        // nothing there but its own log, so it may run beside the game.
+        using var folderLock = replay != null ? null : FolderLock.Take(data);
+        if (folderLock is { heldElsewhere: true })
         {
             Console.Error.WriteLine($"Morvex is already running with the data folder {data}.");
             Console.Error.WriteLine("Close that copy first, or start this one with --data-dir and another folder.");
             return 1;
         }
-        var log = new Log(Path.Combine(data, "morvex.log"));
+        var log = new Log(Path.Combine(data, replay != null ? "morvex-replay.log" : "morvex.log"));
         log.Info($"started, process {Environment.ProcessId}, data folder {data}");
-        if (folderLock.problem != null)
+        if (folderLock?.problem != null)
             log.Warn($"the data folder could not be locked ({folderLock.problem}); a second copy would not be stopped");
         foreach (string note in folderNotes)
             log.Info(note);
@@ -66,7 +81,8 @@ public static class Program
             return 1;
         }
 
-        var settings = new FileSettingsStore(data) { folderLock = folderLock };
+        // A watched replay keeps its game in memory: the player's progress and stored game stay as they are.
+        ISettingsStore settings = replay != null ? new MemorySettingsStore() : new FileSettingsStore(data) { folderLock = folderLock };
         // The game tells of an unreadable file itself; only the bare window has no one else to.
         if (settings.loadError != null && options.empty)
             log.Warn(settings.loadError);
@@ -91,6 +107,9 @@ public static class Program
         if (!options.empty)
         {
             var main = Morvex.Main.Create(host);
+            main.recordreplays = replay == null;
+            if (replay != null)
+                host.scene.Create("ReplayWatch").AddComponent(new ReplayWatch(main, replay));
             // A seeded run starts where it started last time, too.
             if (options.seed is int seed)
                 main.clockTicks = () => seed;

@@ -70,7 +70,10 @@ public static class BoundedFile
     /// Writes the file whole by way of a fresh temporary file renamed over it, so that whatever stood there (a
     /// named pipe included) is replaced and never opened.
     /// </summary>
-    public static void Replace(string path, byte[] content)
+    public static void Replace(string path, byte[] content) => Replace(path, content.AsSpan());
+
+    /// <inheritdoc cref="Replace(string, byte[])"/>
+    public static void Replace(string path, ReadOnlySpan<byte> content)
     {
         string temp = path + ".tmp";
         // A leftover of any kind under the temporary name goes first: opening a pipe there would wait for good.

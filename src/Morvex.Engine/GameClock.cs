@@ -38,6 +38,21 @@ public sealed class GameClock
         frameCount++;
     }
 
+    /// <summary>Everything the clock has counted, to be laid down again when a recorded game is replayed.</summary>
+    public readonly record struct Reading(double scaled, double unscaled, float delta, float unscaledDelta, long frames);
+
+    public Reading reading => new(scaledTime, unscaledTime, deltaTime, unscaledDeltaTime, frameCount);
+
+    /// <summary>Puts the clock where a recorded game's clock stood, so that every due time and journey falls alike.</summary>
+    public void Restore(in Reading r)
+    {
+        scaledTime = r.scaled;
+        unscaledTime = r.unscaled;
+        deltaTime = r.delta;
+        unscaledDeltaTime = r.unscaledDelta;
+        frameCount = r.frames;
+    }
+
     /// <summary>Whether something due at this scaled time has come due.</summary>
     public bool IsDue(double due) => due <= scaledTime + DueTolerance;
 }

@@ -58,6 +58,11 @@ public sealed class Host : IDisposable
     /// <summary>Exceptions raised inside callbacks; each was logged and the frame went on.</summary>
     public IReadOnlyList<Exception> errors => errorList;
     public event Action<Exception>? onError;
+    /// <summary>
+    /// Asked first in every frame with the backend's step; what it returns is the step the frame takes. A recorded
+    /// game played in a window sets it, so that each frame takes the step it took when it was recorded.
+    /// </summary>
+    public Func<float, float>? frameStep;
     /// <summary>What the game would have the window called; a backend with a title bar shows it.</summary>
     public string title = "Morvex";
 
@@ -120,6 +125,8 @@ public sealed class Host : IDisposable
     /// </summary>
     public void RunFrame(float unscaledDelta)
     {
+        if (frameStep != null)
+            unscaledDelta = frameStep(unscaledDelta);
         time.Advance(unscaledDelta);
         http.Deliver(report);
         StartNewComponents();

@@ -120,13 +120,7 @@ public sealed partial class Main
             buttonpushed2 = true;
             if (devmode)
             {
-                umode = 0;
-                leaveroom();
-                designnumber = host.random.Range(1, 10000);
-                umode = player0;
-                resetplayerlist();
-                restartgame(1);
-                redrawmap(0);
+                issue(OrderKind.Regenerate, 0, 0);
             }
             else
             {
@@ -153,11 +147,8 @@ public sealed partial class Main
             // The overview draws no overlays, so the bounds left from the last close-up would be stale.
             if (!zoomedin)
                 SetViewBoundsFromCamera();
-            for (int x = Math.Max(0, xmin); x < Math.Min(bosiz, xmax); x++)
-                for (int y = Math.Max(0, ymin); y < Math.Min(bosiz, ymax); y++)
-                    pdir(x, y, 0);
             buttonpushed = true;
-            setmsg(24, "Arrows in view deleted", 0, -1, 0);
+            issue(OrderKind.ClearArrows, xmin, ymin, xmax, ymax, 0);
         }
         // The sun or moon stands at the left of the clock's rectangle; the time is written beside it, not under it.
         float icon = timeimage != null ? txtrect12.height : 0;
@@ -199,7 +190,7 @@ public sealed partial class Main
             if (gui.Button(chatrect, "<color=red>stop</color>", buttonstyle))
             {
                 buttonpushed = true;
-                stoporders(x, y);
+                issue(OrderKind.StopOrders, x, y);
             }
         }
         // On water the build code names the colour of the ships there, never a trebuchet.
@@ -226,7 +217,7 @@ public sealed partial class Main
         if (showupgradebut)
             doshowupgradebutton(gbuild(x, y));
         else if (show5but && gui.Button(adrectbig, "Add 5 workers", buttonstyle))
-            addfiveworkers(x, y);
+            issue(OrderKind.AddFiveWorkers, x, y);
         if (gui.Button(pwbuttonrect, movesiztxt, buttonstyle))
         {
             buttonpushed = true;
@@ -239,7 +230,7 @@ public sealed partial class Main
         if (gui.Button(delarrowrect, icons.delarrowtexture, buttonstyle))
         {
             buttonpushed = true;
-            pdir(x, y, 0);
+            issue(OrderKind.ClearArrow, x, y);
         }
         if (gui.Button(movmonrect1, icons.movebut1, buttonstyle))
             setmovemode(true, true, movmonrect1);
@@ -252,12 +243,12 @@ public sealed partial class Main
         if (gui.Button(quickbuildrect2, icons.largetreetexture, buttonstyle))
         {
             buttonpushed = true;
-            TryBuildTree();
+            issue(OrderKind.Build, x, y, youngtree);
         }
         if (gui.Button(quickbuildrect3, icons.cropstexture, buttonstyle))
         {
             buttonpushed = true;
-            TryBuildCrops();
+            issue(OrderKind.Build, x, y, crops);
         }
     }
 

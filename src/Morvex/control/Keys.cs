@@ -49,7 +49,11 @@ public sealed partial class Main
         if (!gamerunning)
             return;
         if (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.P))
-            host.time.paused = !host.time.paused;
+        {
+            ininput = true;
+            issue(OrderKind.Pause, 0, 0, host.time.paused ? 0 : 1);
+            ininput = false;
+        }
         if (input.GetKeyDown(Key.B))
             togglebattlelog();
         if (input.GetKeyDown(Key.Home) && !showmenu)

@@ -10,7 +10,7 @@ public sealed partial class Main
         if (!isonmap(x, y))
             return;
         if (selx == -1)
-            selectcell(x, y);
+            issue(OrderKind.Select, x, y);
         else
             actonselection(x, y);
     }
@@ -195,45 +195,10 @@ public sealed partial class Main
         int tid = gid(x, y);
         if (Math.Abs(x - sx) + Math.Abs(y - sy) == 1 && (tid == 0 || tid >= 10) && !(sid >= 1 && sid <= 9)
             && !(sid >= 10 && sb == 8) && (sid == umode || (sid == 0 && sb == umode)))
-        {
-            if (movesols)
-                startmove(x, y, sx, sy, umode, Math.Min(sizes[movesiz], gnosols(sx, sy)));
-            if (movemonsters)
-                MP.StartMoveMonsters(x, y, sx, sy, sizes[movesiz]);
-        }
+            issue(OrderKind.Send, x, y, sx, sy, movesiz | sendflags);
 
         if (x == sx && y == sy && (tid < 10 || tid == umode))
-        {
-            int b = gbuild(x, y);
-            if (tid == umode && b != 0)
-            {
-                if (b < BuildDef.canTakeOrders.Length && BuildDef.canTakeOrders[b])
-                {
-                    ordersol(x, y, b);
-                }
-                else if (b == crops || b == youngtree)
-                {
-                    int n = gnoord(x, y);
-                    if (b == crops)
-                    {
-                        shownum(x, y, n, 2);
-                        cred2 += n;
-                    }
-                    else
-                    {
-                        shownum(x, y, n, 4);
-                        cred4 += n;
-                    }
-                    pbuild(x, y, 0);
-                    pnoord(x, y, 0);
-                    selx = -1;
-                }
-            }
-            else
-            {
-                openbuildmen();
-            }
-        }
+            issue(OrderKind.Use, x, y, sx, sy, ordersiz);
 
         if (x == sx && y == sy && tid >= 11 && tid < maxid && allbots[tid] != null)
         {
@@ -244,6 +209,40 @@ public sealed partial class Main
 
         if (!showmenu && host.gui.hotControl != 0)
             selx = -1;
+    }
+
+    /// <summary>The selected cell tapped again: spend at its building, harvest it, or open its build menu.</summary>
+    private void useselected(int x, int y)
+    {
+        int b = gbuild(x, y);
+        if (gid(x, y) == umode && b != 0)
+        {
+            if (b < BuildDef.canTakeOrders.Length && BuildDef.canTakeOrders[b])
+            {
+                ordersol(x, y, b);
+            }
+            else if (b == crops || b == youngtree)
+            {
+                int n = gnoord(x, y);
+                if (b == crops)
+                {
+                    shownum(x, y, n, 2);
+                    cred2 += n;
+                }
+                else
+                {
+                    shownum(x, y, n, 4);
+                    cred4 += n;
+                }
+                pbuild(x, y, 0);
+                pnoord(x, y, 0);
+                selx = -1;
+            }
+        }
+        else
+        {
+            openbuildmen();
+        }
     }
 
     /// <summary>Spends resources at an own building: units, loads or one worker.</summary>

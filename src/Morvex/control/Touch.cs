@@ -26,6 +26,19 @@ public sealed partial class Main
     /// <summary>Steps 2 to 7 of the frame: the board's answer to the pointer.</summary>
     private void HandleTouch()
     {
+        ininput = true;
+        try
+        {
+            HandleTouchInput();
+        }
+        finally
+        {
+            ininput = false;
+        }
+    }
+
+    private void HandleTouchInput()
+    {
         var input = host.input;
         HandleRightClick();
         // A press that starts on an on-screen control belongs to it until the release, wherever the
@@ -133,27 +146,34 @@ public sealed partial class Main
         if (!isonmap(curx, cury) || Math.Abs(lastx - curx) + Math.Abs(lasty - cury) != 1)
             return;
         diddrawvector = true;
-        int b = gbuild(lastx, lasty);
         int g = gid(lastx, lasty);
         int c = gid(curx, cury);
         if ((g >= 1 && g <= 9) || (c >= 1 && c <= 9))
             return;
+        issue(OrderKind.Arrow, curx, cury, lastx, lasty, sendflags | (selx != -1 ? WhileSelected : 0));
+        lastx = curx;
+        lasty = cury;
+    }
+
+    /// <summary>An arrow from a cell to its neighbour, and the soldiers and monsters it sends from an own cell.</summary>
+    private void drawarrow(int fromx, int fromy, int tox, int toy, int flags)
+    {
+        int b = gbuild(fromx, fromy);
+        int g = gid(fromx, fromy);
         if (!(b == 8 && g != 0))
         {
-            int d = cury == lasty + 1 ? 1 : curx == lastx + 1 ? 2 : cury == lasty - 1 ? 3 : 4;
-            pdir(lastx, lasty, d);
+            int d = toy == fromy + 1 ? 1 : tox == fromx + 1 ? 2 : toy == fromy - 1 ? 3 : 4;
+            pdir(fromx, fromy, d);
         }
         if (g == umode || (g == 0 && b == umode))
         {
-            if (movesols)
-                checkautosend(lastx, lasty, Math.Min(gnosols(lastx, lasty), 1000));
-            if (movemonsters)
-                MP.StartMoveMonsters(curx, cury, lastx, lasty, 255);
+            if ((flags & SendSoldiers) != 0)
+                checkautosend(fromx, fromy, Math.Min(gnosols(fromx, fromy), 1000));
+            if ((flags & SendMonsters) != 0)
+                MP.StartMoveMonsters(tox, toy, fromx, fromy, 255);
         }
-        if (selx != -1)
+        if ((flags & WhileSelected) != 0)
             didswipe = true;
-        lastx = curx;
-        lasty = cury;
     }
 
     /// <summary>The board point under the pointer; cell (0, 0) when there is no camera to ask.</summary>

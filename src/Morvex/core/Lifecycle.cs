@@ -32,6 +32,7 @@ public sealed partial class Main
 
     public void createroomonserver()
     {
+        beginreplay();
         events.RaiseScreenWanted(Screens.Waiting);
         if (string.IsNullOrEmpty(mapname) || mapname == "mapname")
             setrandommapname();

@@ -152,7 +152,9 @@ public sealed partial class Main : Component
     {
         // Each pass on its own: a fault in the movement must not also freeze the input and the board picture.
         try { CheckScreenSize(); } catch (Exception ex) { host.Report(ex); }
+        try { ordersframestart(); } catch (Exception ex) { host.Report(ex); }
         try { moveallsols(); } catch (Exception ex) { host.Report(ex); }
+        try { ordersaftermovement(); } catch (Exception ex) { host.Report(ex); }
         try { HandleTouch(); } catch (Exception ex) { host.Report(ex); }
         try { HandleKeys(); } catch (Exception ex) { host.Report(ex); }
         try { HandleGameKeys(); } catch (Exception ex) { host.Report(ex); }

@@ -502,6 +502,8 @@ public sealed partial class Main
     {
         if (!ispaused)
             return;
+        // The replay whole up to this frame, before the game is called back and left.
+        endreplay();
         if (awaitingdifficulty)
             umode = 0;
         savediamonds();

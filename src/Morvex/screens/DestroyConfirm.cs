@@ -10,13 +10,7 @@ public sealed partial class Main
         if (gui.Button(yesrect, "yes", buttonstyle))
         {
             buttonpushed = true;
-            int x = selx, y = sely;
-            if (isonmap(x, y) && gid(x, y) == umode)
-            {
-                pnoord(x, y, 0);
-                pbuild(x, y, 0);
-                pdef(x, y, 0);
-            }
+            issue(OrderKind.Destroy, selx, sely);
             showmenu = false;
         }
         if (gui.Button(norect, "no", buttonstyle))

@@ -19,7 +19,7 @@ public sealed partial class Main
             // The texts that name the difficulty later carry the label drawn here; the space is the assets'.
             difficultycontent[i] = " " + label;
             if (gui.Button(r, label, DifficultyButtonStyle(h / 32f + 6)))
-                choosedifficulty(i);
+                issue(OrderKind.Difficulty, 0, 0, i);
             // Inside the foot of their own button, under its caption: below it they lay under the next one.
             if (stars[i + 1] is { } star)
                 gui.DrawTexture(new Rect(r.x, r.yMax - h / 32f - 4, r.width, h / 32f), star, ScaleMode.ScaleToFit);

@@ -61,18 +61,7 @@ public sealed partial class Main
             int price = XP.getxpprice(level);
             gui.LayoutLabel(chosen, xpdescrstyle);
             if (gui.LayoutButton("+1", menuButtonStyle))
-            {
-                if (xp.xppoints < price)
-                {
-                    setmsg(24, "Cost: <color=red>" + price + " xp-points</color>.\nConquer more maps!\nDestroy more buildings!", 0, -1, 0);
-                }
-                else
-                {
-                    xp.xppoints -= price;
-                    setuserxp(xpnr, level + 1);
-                    pxp(umode, xpnr, level + 1);
-                }
-            }
+                issue(OrderKind.Skill, 0, 0, xpnr);
         }
         gui.EndArea();
         if (gui.Button(menubuttonrect, "Close", buttonstyle))

@@ -297,9 +297,7 @@ public sealed partial class Main
         if (gui.Button(adrectbig, "Go!", menuButtonStyle))
         {
             buttonpushed = true;
-            menumode = Screens.MainMenu;
-            showmenu = false;
-            focusonmycolor(0);
+            issue(OrderKind.Go, 0, 0);
         }
     }
 
@@ -394,7 +392,7 @@ public sealed partial class Main
             bool current = host.time.timeScale == speed[i];
             string text = current ? "<color=green>" + speedstring[i] + "</color>" : speedstring[i];
             if (gui.LayoutButton(text, style, size) && !current)
-                host.time.timeScale = speed[i];
+                issue(OrderKind.Speed, 0, 0, BitConverter.SingleToInt32Bits(speed[i]));
         }
         gui.EndHorizontal();
         gui.LayoutLabel("Music volume", menuTextStyle);

@@ -20,27 +20,27 @@ public sealed partial class Main
         if (HasSelectedCell())
         {
             var price = BuildDef.goldprice;
-            if (MenuRow(buildcontent[castle], rowh) && buildcast(selx, sely))
-                closebuildmen();
+            if (MenuRow(buildcontent[castle], rowh))
+                issue(OrderKind.Build, selx, sely, castle);
             if (MenuRow("Wall <color=grey>" + price[wall] + "</color>", buildcontent[wall].tooltip, rowh))
-                buildwall(selx, sely);
+                issue(OrderKind.Build, selx, sely, wall);
             if (MenuRow(buildcontent[shipyard], rowh))
-                buildshipyard(selx, sely);
+                issue(OrderKind.Build, selx, sely, shipyard);
 
             bool sell = HasSelectedCell() && gnosols(selx, sely) > 0;
             if (!istrainingmap)
             {
                 if (MenuRow(buildcontent[youngtree], rowh))
-                    TryBuildTree();
+                    issue(OrderKind.Build, selx, sely, youngtree);
                 if (MenuRow("plant crops $" + price[crops], "Crops get you extra food. Older crops grow faster than younger crops.", rowh))
-                    TryBuildCrops();
+                    issue(OrderKind.Build, selx, sely, crops);
                 if (MenuRow("Summon Monster", "Summons monsters", rowh))
                     menumode = Screens.Summoner;
                 if (MenuRow("Trebuchet $" + price[trebuchet],
                         "A trebuchet can be loaded with stones to throw them over some distance. Range and power are upgradable. Max range=4", rowh))
-                    buildtrebuchet(selx, sely);
+                    issue(OrderKind.Build, selx, sely, trebuchet);
                 if (MenuRow("Lighthouse $" + price[lighthouse], "A Lighthouse spreads light during the night. Range=" + maxfowsiz, rowh))
-                    buildlighthouse(selx, sely);
+                    issue(OrderKind.Build, selx, sely, lighthouse);
                 if (MenuRow("Stone Imp Tower $250", InDevelopment, rowh))
                     setmsg(24, InDevelopment, 0, -1, 0);
                 if (MenuRow("Transport Hub $250", InDevelopment, rowh))
@@ -56,7 +56,7 @@ public sealed partial class Main
                 if (istrainingmap)
                     menucursor = buildmenrect.yMax - rowh;
                 if (MenuRow("Sell soldiers gold +" + 2 * gnosols(selx, sely), "Sell your soldiers if you are in need of gold. 2 gold/soldier", rowh))
-                    sellsoldiers(selx, sely);
+                    issue(OrderKind.Sell, selx, sely);
             }
         }
         CloseButton("Close");

@@ -16,11 +16,11 @@ public sealed partial class Main
             int d = getuserxp(9);
             if (MenuRow("Seawall $" + seawallprice(d),
                     "Stops enemy ships. Defense=" + seawalldefence(d) + "\nCan only be built where you have nonmoving ships.", rowh))
-                buildseamine(selx, sely);
+                issue(OrderKind.Work, selx, sely, 0);
             showmonsterbuttons(true);
             if (HasSelectedCell()
                 && MenuRow("Land bridge (" + landbridgeprice + " stones)", "Build a bridge next to your own land and use this in your adavantage...", rowh))
-                buildlandbridge(selx, sely);
+                issue(OrderKind.Work, selx, sely, 1);
         }
         CloseButton("Close");
     }

@@ -30,7 +30,7 @@ public sealed partial class Main
             }
             else if (MenuRow(name + " <color=blue>" + price + "</color>", help, buth))
             {
-                summonmonster(i, seamenu);
+                issue(OrderKind.Summon, selx, sely, i | (seamenu ? AtSea : 0));
             }
         }
     }

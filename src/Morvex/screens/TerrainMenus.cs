@@ -15,7 +15,7 @@ public sealed partial class Main
         if (HasSelectedCell() && MenuRow("cut tree $150",
                 "Cut down a tree next to your own land OR next to a sea where you have ships. Cost: 150 gold. You will earn wood.",
                 buildmenrect.height / 12))
-            cuttree(selx, sely);
+            issue(OrderKind.Work, selx, sely, 2);
         CloseButton("Close");
     }
 
@@ -26,7 +26,7 @@ public sealed partial class Main
         if (HasSelectedCell() && MenuRow("Destroy mountain $350",
                 "you can destroy a mountain next to your own land OR next to a sea where you have ships. Cost: 350 gold.\n\n<color=grey>You get +250 stones.</color>",
                 buildmenrect.height / 12))
-            destroymountain(selx, sely);
+            issue(OrderKind.Work, selx, sely, 3);
         CloseButton("Close");
     }
 
@@ -37,7 +37,7 @@ public sealed partial class Main
         if (HasSelectedCell() && MenuRow("Dig for gold",
                 "You can dig for gold next to your own land OR next to a sea where you have ships. You receive gold",
                 buildmenrect.height / 12))
-            diggold(selx, sely);
+            issue(OrderKind.Work, selx, sely, 4);
         CloseButton("X");
     }
 
@@ -48,7 +48,7 @@ public sealed partial class Main
         if (HasSelectedCell() && MenuRow("Dig for Mana $100",
                 "You can dig for mana next to your own land OR next to a sea where you have ships. You receive mana",
                 buildmenrect.height / 12))
-            digmana(selx, sely);
+            issue(OrderKind.Work, selx, sely, 5);
         CloseButton("X");
     }
 

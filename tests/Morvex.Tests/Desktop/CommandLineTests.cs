@@ -19,6 +19,7 @@ public class CommandLineTests
     [InlineData("--show needs one of: menu", "--show=nowhere")]
     [InlineData("--seed needs a whole number", "--seed", "x")]
     [InlineData("--test-state needs a file name", "--test-state")]
+    [InlineData("--replay needs a file name", "--replay")]
     [InlineData("unexpected argument 'play'", "play")]
     public void A_bad_option_is_one_line_on_standard_error_and_exit_code_2(string message, params string[] args)
     {
@@ -41,10 +42,39 @@ public class CommandLineTests
         Assert.DoesNotContain("Morvex.Desktop", run.stdout);
         int testing = run.stdout.IndexOf("For testing:", StringComparison.Ordinal);
         Assert.True(testing > 0, run.stdout);
-        foreach (string player in new[] { "--data-dir <DIR>", "--size <WxH>", "--version" })
+        foreach (string player in new[] { "--data-dir <DIR>", "--size <WxH>", "--replay <FILE>", "--version" })
             Assert.InRange(run.stdout.IndexOf(player, StringComparison.Ordinal), 0, testing);
         foreach (string tester in new[] { "--frames <N>", "--screenshot <FILE>", "--show <SCREEN>", "--profile", "--empty", "--icon <FILE>", "--seed <N>", "--test-state <FILE>" })
             Assert.True(run.stdout.IndexOf(tester, StringComparison.Ordinal) > testing, tester);
+    }
+
+    [Theory]
+    [InlineData("cut short")]
+    [InlineData("not a replay")]
+    [InlineData("cannot be read")]
+    public void A_replay_that_cannot_be_played_is_refused_in_one_line_and_nothing_is_written(string why)
+    {
+        string dir = Directory.CreateTempSubdirectory("morvex-replay-cli-").FullName;
+        try
+        {
+            string data = Path.Combine(dir, "data");
+            string file = Path.Combine(dir, "game.mvxr");
+            if (why == "cut short")
+                File.WriteAllBytes(file, "MVXR\u0001\u0000\u00ff\u00ff\u0000\u0000abc"u8.ToArray());
+            else if (why == "not a replay")
+                File.WriteAllText(file, "{}");
+            var run = DesktopProgram.Run(["--replay", file, "--data-dir", data], display: null);
+
+            Assert.Equal(1, run.exitCode);
+            string line = Assert.Single(run.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith("morvex: " + file + ": ", line);
+            Assert.Contains(why, line);
+            Assert.False(Directory.Exists(data));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
     }
 
     [Fact]

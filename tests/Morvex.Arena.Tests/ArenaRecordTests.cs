@@ -1,0 +1,76 @@
+namespace Morvex.Arena.Tests;
+
+public sealed class ArenaRecordTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("morvex-arena-record-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, true);
+
+    public static TheoryData<ArenaLand, int, int, float> Games() => new()
+    {
+        { ArenaLand.Generated(10), 0, 3, 1f },
+        { ArenaLand.Generated(32), 3, 9, 4f },
+        { ArenaLand.Campaign(2, 1), 2, 5, 2f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Games))]
+    public void A_recorded_game_replayed_headless_ends_on_the_same_board(ArenaLand land, int difficulty, int seed, float speed)
+    {
+        var setup = new GameSetup(land, difficulty, seed) { record = dir, maxMinutes = 60, speed = speed };
+        using var game = new ArenaGame(setup);
+        var r = game.Play();
+
+        Assert.Equal(setup.ReplayPath(false), r.replayfile);
+        var data = ReplayFile.Load(r.replayfile!);
+        Assert.Equal(r.frames - 1, data.frames);
+        Assert.Equal(r.end is GameEnd.Victory or GameEnd.Defeat, data.ended);
+
+        using var again = new ArenaReplay(data);
+        again.PlayToEnd();
+        Assert.Equal(r.fingerprint, ArenaGame.Fingerprint(again.main));
+    }
+
+    [Fact]
+    public void A_game_that_checking_stops_writes_its_replay_up_to_the_fault_and_the_report_opens_it()
+    {
+        var setup = new GameSetup(ArenaLand.Generated(12), 1, 7) { check = true, record = dir, maxMinutes = 30 };
+        using var game = new ArenaGame(setup);
+        game.Enter();
+        game.backend.Frames(200);
+        var m = game.main;
+        for (int x = 0; x < m.bosiz; x++)
+            for (int y = 0; y < m.bosiz; y++)
+                if (m.gid(x, y) == Main.player0 + 1)
+                    m.Qpnosols(x, y, -1);
+
+        var r = game.Play();
+
+        Assert.Equal(GameEnd.Fault, r.end);
+        var data = ReplayFile.Load(Assert.IsType<string>(r.replayfile));
+        Assert.False(data.ended);
+        Assert.Equal(r.frames - 1, data.frames);
+        var output = new StringWriter();
+        ArenaReport.Faults(output, [r]);
+        Assert.Contains("--replay " + r.replayfile, output.ToString());
+    }
+
+    [Fact]
+    public void Without_a_record_folder_a_stopped_game_keeps_its_replay_in_the_temporary_folder_and_others_keep_none()
+    {
+        var plain = new GameSetup(ArenaLand.Generated(12), 0, 2) { maxMinutes = 2 };
+        Assert.Equal("", plain.ReplayPath(false));
+        Assert.StartsWith(Path.GetTempPath(), plain.ReplayPath(true));
+        using var game = new ArenaGame(plain);
+        Assert.Null(game.Play().replayfile);
+    }
+
+    [Fact]
+    public void The_record_folder_and_the_replay_check_are_read_from_the_command_line()
+    {
+        var o = ArenaOptions.Parse(["--record", dir, "--replay-check", "--games", "2"]);
+        Assert.Equal(dir, o.Setup(1).record);
+        Assert.True(o.Setup(1).replaycheck);
+        Assert.Throws<ArgumentException>(() => ArenaOptions.Parse(["--record"]));
+    }
+}
