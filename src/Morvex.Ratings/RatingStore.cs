@@ -852,13 +852,14 @@ public sealed class RatingStore : IAsyncDisposable
 
     // The lands of a batch are locked first, in one order for every batch (so two batches cannot deadlock), and
     // a land's first vote drops whatever a report had stored under its name. Once they are locked no other vote on
-    // them can run, and the second statement reads every vote committed before it.
+    // them can run, and the second statement reads every vote committed before it. A land that is a tally already
+    // is locked and left as it is (the conflict's update locks every row it meets, whatever its condition): one
+    // new version of its row per batch, the tally's, not two.
     private const string lockLandsSql =
         "INSERT INTO entries (name, score, seconds, text, date, tally) "
         + "SELECT n, 0, 0, '', $2, 1 FROM unnest($1::text[]) AS n ORDER BY n COLLATE \"C\" "
-        + "ON CONFLICT (name) DO UPDATE SET date = excluded.date, text = '', "
-        + "score = CASE WHEN entries.tally = 1 THEN entries.score ELSE 0 END, "
-        + "seconds = CASE WHEN entries.tally = 1 THEN entries.seconds ELSE 0 END, tally = 1";
+        + "ON CONFLICT (name) DO UPDATE SET date = excluded.date, text = '', score = 0, seconds = 0, tally = 1 "
+        + "WHERE entries.tally = 0";
 
     // Each player's earlier vote as it stood before the batch, the batch's votes stored, and each land's tally
     // moved by the difference they make, all in one statement (its parts see the same snapshot).
