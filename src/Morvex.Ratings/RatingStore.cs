@@ -145,22 +145,27 @@ public sealed class RatingStore : IAsyncDisposable
         // The same few statements run all the time: let each connection keep them prepared.
         if (b.MaxAutoPrepare == 0)
             b.MaxAutoPrepare = 16;
+        // The service sets no state on a connection (its one lock is its transaction's): resetting a connection
+        // each time it goes back to the pool would cost every batch and read a round of statements parsed anew.
+        if (!Names(connectionString, "NoResetOnClose"))
+            b.NoResetOnClose = true;
         // Npgsql's own default pool equals PostgreSQL's default max_connections: a burst would fail instead of
         // waiting for a connection.
-        if (!NamesPoolSize(connectionString))
+        if (!Names(connectionString, "MaxPoolSize", "MaximumPoolSize"))
             b.MaxPoolSize = Math.Max(postgresWriters + 1, poolSize);
         var source = NpgsqlDataSource.Create(b.ConnectionString);
         return new RatingStore(source, "postgres", null, null, 0,
             "PostgreSQL database " + b.Database + " on " + b.Host + " (at most " + b.MaxPoolSize + " connections)");
     }
 
-    private static bool NamesPoolSize(string connectionString)
+    /// <summary>Whether the operator's connection string sets one of these keys (spaces in a key do not count).</summary>
+    private static bool Names(string connectionString, params string[] keys)
     {
         var raw = new DbConnectionStringBuilder { ConnectionString = connectionString };
         foreach (string key in raw.Keys)
         {
             string k = key.Replace(" ", "", StringComparison.Ordinal);
-            if (k.Equals("MaxPoolSize", StringComparison.OrdinalIgnoreCase) || k.Equals("MaximumPoolSize", StringComparison.OrdinalIgnoreCase))
+            if (keys.Any(name => k.Equals(name, StringComparison.OrdinalIgnoreCase)))
                 return true;
         }
         return false;
