@@ -867,11 +867,13 @@ public sealed class RatingStore : IAsyncDisposable
         + "WHERE entries.tally = 0";
 
     // Each player's earlier vote as it stood before the batch, the batch's votes stored, and each land's tally
-    // moved by the difference they make, all in one statement (its parts see the same snapshot).
+    // moved by the difference they make, all in one statement (its parts see the same snapshot). The earlier vote
+    // is looked up by its key, one vote at a time: a join would be planned by the table's statistics, which a new
+    // database has none of, and a plan that scans the whole table stays with a connection as the table grows.
     private const string tallyVotesSql =
         "WITH input AS (SELECT * FROM unnest($1::text[], $2::text[], $3::int[]) AS t(entry, player, value)), "
-        + "old AS (SELECT i.entry, i.value, v.value AS before FROM input i "
-        + "LEFT JOIN votes v ON v.entry = i.entry AND v.player = i.player), "
+        + "old AS (SELECT i.entry, i.value, "
+        + "(SELECT v.value FROM votes v WHERE v.entry = i.entry AND v.player = i.player) AS before FROM input i), "
         + "put AS (INSERT INTO votes (entry, player, value) SELECT entry, player, value FROM input "
         + "ON CONFLICT (entry, player) DO UPDATE SET value = excluded.value), "
         + "delta AS (SELECT entry, SUM(value - COALESCE(before, 0))::int AS score, "
