@@ -19,6 +19,7 @@ public static class Program
         double seconds = 10;
         string? pg = null;
         bool wrk = false, accessLog = false;
+        long soak = 0;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -35,16 +36,19 @@ public static class Program
                 case "--wrk":
                     wrk = true;
                     break;
+                case "--soak" when i + 1 < args.Length:
+                    soak = long.Parse(args[++i], CultureInfo.InvariantCulture);
+                    break;
                 case "--access-log":
                     accessLog = true;
                     break;
                 default:
-                    Console.Error.WriteLine("usage: Morvex.Ratings.Bench [--clients N] [--seconds S] [--pg CONNECTIONSTRING] [--wrk] [--access-log]");
+                    Console.Error.WriteLine("usage: Morvex.Ratings.Bench [--clients N] [--seconds S] [--pg CONNECTIONSTRING] [--wrk] [--soak REQUESTS] [--access-log]");
                     return 2;
             }
         }
         seconds = Math.Clamp(seconds, 1, 120);
-        if (wrk && clients == 16)
+        if ((wrk || soak > 0) && clients == 16)
             clients = 64;
         clients = Math.Clamp(clients, 1, 256);
 
@@ -84,6 +88,13 @@ public static class Program
             Console.WriteLine("Rating service on " + (pg == null ? "SQLite" : "PostgreSQL") + ", " + clients + " clients, "
                 + seconds.ToString(CultureInfo.InvariantCulture) + " s per run, over loopback");
             var duration = TimeSpan.FromSeconds(seconds);
+            if (soak > 0)
+            {
+                await Soak(url, clients, soak);
+                await app.StopAsync();
+                await app.DisposeAsync();
+                return 0;
+            }
             if (wrk)
             {
                 await MeasureAgainstFloor(url, clients, seconds, lands);
@@ -114,6 +125,75 @@ public static class Program
             Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
             Directory.Delete(folder, recursive: true);
         }
+        return 0;
+    }
+
+    /// <summary>
+    /// A mixed load by wrk, in runs of ten seconds, until the service has answered the given number of requests,
+    /// with this process's resident memory (the service's) read every two seconds: it should level off and stay.
+    /// </summary>
+    private static async Task Soak(string url, int clients, long total)
+    {
+        string script = WrkRun.MixedScript(readCode, writeCode, 1000);
+        int threads = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var samples = new List<(double seconds, long requests, long rssKb)>();
+        long done = 0, errors = 0;
+        using var stop = new CancellationTokenSource();
+        var sampler = Task.Run(async () =>
+        {
+            using var timer = new PeriodicTimer(TimeSpan.FromSeconds(2));
+            try
+            {
+                while (await timer.WaitForNextTickAsync(stop.Token))
+                    lock (samples)
+                        samples.Add((clock.Elapsed.TotalSeconds, Interlocked.Read(ref done), ResidentKb()));
+            }
+            catch (OperationCanceledException)
+            {
+            }
+        });
+        Console.WriteLine("soak: " + total.ToString("N0", CultureInfo.InvariantCulture) + " requests, wrk, " + clients
+            + " connections, half reads and half votes on 1,000 lands; resident memory every 2 s");
+        Console.WriteLine("  seconds     requests   rss MB   max MB  managed MB  errors");
+        try
+        {
+            while (done < total)
+            {
+                var run = await WrkRun.Wrk(url, clients, threads, 10, script);
+                Interlocked.Add(ref done, run.requests);
+                errors += run.errors;
+                long max;
+                lock (samples)
+                    max = samples.Count == 0 ? ResidentKb() : samples.TakeLast(5).Max(x => x.rssKb);
+                Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,9:F0} {1,12:N0} {2,8:F0} {3,8:F0} {4,11:F0} {5,7}",
+                    clock.Elapsed.TotalSeconds, done, ResidentKb() / 1024.0, max / 1024.0, GC.GetTotalMemory(false) / 1048576.0, errors));
+            }
+        }
+        finally
+        {
+            stop.Cancel();
+            await sampler;
+            File.Delete(script);
+        }
+        lock (samples)
+        {
+            // Past the first tenth the pools, caches and heaps have their size: what grows after that is a leak.
+            var settled = samples.Where(x => x.requests >= total / 10).ToList();
+            if (settled.Count > 1)
+                Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                    "after the first tenth: rss {0:F0} MB at {1:N0} requests, {2:F0}-{3:F0} MB since, {4:F0} MB at the end ({5:N0} requests in {6:F0} s)",
+                    settled[0].rssKb / 1024.0, settled[0].requests, settled.Min(x => x.rssKb) / 1024.0, settled.Max(x => x.rssKb) / 1024.0,
+                    settled[^1].rssKb / 1024.0, done, clock.Elapsed.TotalSeconds));
+        }
+    }
+
+    /// <summary>This process's resident set (VmRSS), in KB.</summary>
+    private static long ResidentKb()
+    {
+        foreach (string line in File.ReadLines("/proc/" + Environment.ProcessId + "/status"))
+            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture);
         return 0;
     }
 

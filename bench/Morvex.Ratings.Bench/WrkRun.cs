@@ -14,13 +14,16 @@ namespace Morvex.Ratings.Bench;
 /// </summary>
 public static partial class WrkRun
 {
-    public sealed record Figures(double requestsPerSecond, double p99Milliseconds, long errors);
+    public sealed record Figures(double requestsPerSecond, double p99Milliseconds, long errors, long requests = 0);
 
     [GeneratedRegex(@"Requests/sec:\s+([\d.]+)")]
     private static partial Regex RateLine();
 
     [GeneratedRegex(@"^\s*99%\s+([\d.]+)(us|ms|s)\s*$", RegexOptions.Multiline)]
     private static partial Regex P99Line();
+
+    [GeneratedRegex(@"(\d+) requests in ")]
+    private static partial Regex RequestsLine();
 
     [GeneratedRegex(@"Non-2xx or 3xx responses:\s+(\d+)")]
     private static partial Regex Non2xx();
@@ -62,7 +65,9 @@ public static partial class WrkRun
         if (sock.Success)
             for (int g = 1; g <= 4; g++)
                 errors += long.Parse(sock.Groups[g].Value, CultureInfo.InvariantCulture);
-        return new Figures(double.Parse(rate.Groups[1].Value, CultureInfo.InvariantCulture), p99, errors);
+        var requests = RequestsLine().Match(output);
+        return new Figures(double.Parse(rate.Groups[1].Value, CultureInfo.InvariantCulture), p99, errors,
+            requests.Success ? long.Parse(requests.Groups[1].Value, CultureInfo.InvariantCulture) : 0);
     }
 
     /// <summary>The floor: what a fresh "dotnet new web" project serves, a constant string at "/".</summary>
@@ -87,6 +92,26 @@ public static partial class WrkRun
             + "function request()\n"
             + "  local path = \"/" + writeCode + "/vote/W1L\" .. math.random(0, " + (lands - 1) + ") .. \"/\" .. math.random(1000000, 9999999) .. \"/\" .. (math.random(0, 1) == 0 and \"+1\" or \"-1\")\n"
             + "  return wrk.format(\"POST\", path)\n"
+            + "end\n");
+        return file;
+    }
+
+    /// <summary>
+    /// A wrk script for a long mixed load: half reads, of the voted lands and now and then of a name never stored
+    /// (so that the read cache keeps turning over), and half votes of random players on a thousand lands.
+    /// </summary>
+    public static string MixedScript(string readCode, string writeCode, int lands)
+    {
+        string file = Path.Combine(Path.GetTempPath(), "morvex-ratings-mixed-" + Environment.ProcessId + ".lua");
+        File.WriteAllText(file,
+            "local threads = 0\n"
+            + "function setup(thread) thread:set(\"id\", threads); threads = threads + 1 end\n"
+            + "function init(args) math.randomseed(id * 7919 + os.time()) end\n"
+            + "function request()\n"
+            + "  local r = math.random(0, 19)\n"
+            + "  if r < 9 then return wrk.format(\"GET\", \"/" + readCode + "/pipe-get/W2L\" .. math.random(0, " + (lands - 1) + ")) end\n"
+            + "  if r < 10 then return wrk.format(\"GET\", \"/" + readCode + "/pipe-get/n\" .. math.random(1000000, 9999999)) end\n"
+            + "  return wrk.format(\"POST\", \"/" + writeCode + "/vote/W2L\" .. math.random(0, " + (lands - 1) + ") .. \"/\" .. math.random(1000000, 9999999) .. \"/\" .. (math.random(0, 1) == 0 and \"+1\" or \"-1\"))\n"
             + "end\n");
         return file;
     }

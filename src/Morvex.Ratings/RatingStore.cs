@@ -72,11 +72,9 @@ public sealed class RatingStore : IAsyncDisposable
         public readonly Action<DbDataReader>? read = read;
         public readonly TaskCompletionSource<int> done = new(TaskCreationOptions.RunContinuationsAsynchronously);
         public int rows;
-        /// <summary>A vote's values: PostgreSQL takes all the votes of a batch in two statements.</summary>
+        /// <summary>A vote's values: the votes of a batch are stored together, each land's tally moved once.</summary>
         public (string entry, string player, int value, string date)? vote;
         public RatingEntry? answer;
-        /// <summary>The same write in SQLite's own few statements, run on the writer inside its transaction.</summary>
-        public Func<SqliteTransaction, int>? sqlite;
     }
 
     /// <summary>Where the data lives, without any password: for the start-up line.</summary>
@@ -147,22 +145,27 @@ public sealed class RatingStore : IAsyncDisposable
         // The same few statements run all the time: let each connection keep them prepared.
         if (b.MaxAutoPrepare == 0)
             b.MaxAutoPrepare = 16;
+        // The service sets no state on a connection (its one lock is its transaction's): resetting a connection
+        // each time it goes back to the pool would cost every batch and read a round of statements parsed anew.
+        if (!Names(connectionString, "NoResetOnClose"))
+            b.NoResetOnClose = true;
         // Npgsql's own default pool equals PostgreSQL's default max_connections: a burst would fail instead of
         // waiting for a connection.
-        if (!NamesPoolSize(connectionString))
+        if (!Names(connectionString, "MaxPoolSize", "MaximumPoolSize"))
             b.MaxPoolSize = Math.Max(postgresWriters + 1, poolSize);
         var source = NpgsqlDataSource.Create(b.ConnectionString);
         return new RatingStore(source, "postgres", null, null, 0,
             "PostgreSQL database " + b.Database + " on " + b.Host + " (at most " + b.MaxPoolSize + " connections)");
     }
 
-    private static bool NamesPoolSize(string connectionString)
+    /// <summary>Whether the operator's connection string sets one of these keys (spaces in a key do not count).</summary>
+    private static bool Names(string connectionString, params string[] keys)
     {
         var raw = new DbConnectionStringBuilder { ConnectionString = connectionString };
         foreach (string key in raw.Keys)
         {
             string k = key.Replace(" ", "", StringComparison.Ordinal);
-            if (k.Equals("MaxPoolSize", StringComparison.OrdinalIgnoreCase) || k.Equals("MaximumPoolSize", StringComparison.OrdinalIgnoreCase))
+            if (keys.Any(name => k.Equals(name, StringComparison.OrdinalIgnoreCase)))
                 return true;
         }
         return false;
@@ -353,22 +356,26 @@ public sealed class RatingStore : IAsyncDisposable
     /// </summary>
     public async Task<RatingEntry?> VoteAsync(string entry, string player, int value, string date)
     {
-        RatingEntry? after = null;
         // The tally moves by the difference the vote makes, so a vote costs the same however many a land has.
-        var w = new PendingWrite(entry, "", _ => { }, null);
-        if (writer != null)
-            w.sqlite = _ => VoteSqlite(entry, player, value, date, out after);
-        else
-            w.vote = (entry, player, value, date);
+        var w = new PendingWrite(entry, "", noValues, null) { vote = (entry, player, value, date) };
         await WriteAsync(w);
-        return after ?? w.answer;
+        return w.answer;
     }
 
-    // One writer and no one else: the player's earlier vote is read first and the tally moved by the difference,
-    // three indexed statements in all.
+    private static readonly Action<DbCommand> noValues = _ => { };
+
+    // One writer and no one else. Most votes are a player's first on a land: one insert stores it and says so.
+    // Only a player who voted there before has the earlier vote read and replaced. Each land's tally then moves
+    // once per batch, by what all of the batch's votes on it changed.
+    private const string newVoteSql =
+        "INSERT INTO votes (entry, player, value) VALUES (@entry, @player, @value) ON CONFLICT (entry, player) DO NOTHING";
     private const string findVoteSql = "SELECT value FROM votes WHERE entry = @entry AND player = @player";
     private const string putVoteSql =
         "INSERT INTO votes (entry, player, value) VALUES (@entry, @player, @value) ON CONFLICT (entry, player) DO UPDATE SET value = excluded.value";
+    // A land that has its tally already, as all but a land's first batch find it: a plain update.
+    private const string moveTallySql =
+        "UPDATE entries SET score = score + @score, seconds = seconds + @voters, text = '', date = @date "
+        + "WHERE name = @entry AND tally = 1 RETURNING score, seconds";
     private const string tallySql =
         "INSERT INTO entries (name, score, seconds, text, date, tally) VALUES (@entry, @score, @voters, '', @date, 1) "
         + "ON CONFLICT (name) DO UPDATE SET date = excluded.date, text = '', "
@@ -379,14 +386,20 @@ public sealed class RatingStore : IAsyncDisposable
     /// <summary>The vote's statements on the writer, with the positions of their values.</summary>
     private sealed class VoteStatements : IDisposable
     {
-        public readonly WriterStatement find, put, tally;
-        public readonly int findEntry, findPlayer, putEntry, putPlayer, putValue, tallyEntry, tallyScore, tallyVoters, tallyDate;
+        public readonly WriterStatement add, find, put, move, tally;
+        public readonly int addEntry, addPlayer, addValue, findEntry, findPlayer, putEntry, putPlayer, putValue,
+            moveEntry, moveScore, moveVoters, moveDate, tallyEntry, tallyScore, tallyVoters, tallyDate;
 
         public VoteStatements(SqliteConnection writer)
         {
+            add = new WriterStatement(writer, newVoteSql);
             find = new WriterStatement(writer, findVoteSql);
             put = new WriterStatement(writer, putVoteSql);
+            move = new WriterStatement(writer, moveTallySql);
             tally = new WriterStatement(writer, tallySql);
+            (moveEntry, moveScore, moveVoters, moveDate) =
+                (move.Parameter("@entry"), move.Parameter("@score"), move.Parameter("@voters"), move.Parameter("@date"));
+            (addEntry, addPlayer, addValue) = (add.Parameter("@entry"), add.Parameter("@player"), add.Parameter("@value"));
             (findEntry, findPlayer) = (find.Parameter("@entry"), find.Parameter("@player"));
             (putEntry, putPlayer, putValue) = (put.Parameter("@entry"), put.Parameter("@player"), put.Parameter("@value"));
             (tallyEntry, tallyScore, tallyVoters, tallyDate) =
@@ -395,8 +408,10 @@ public sealed class RatingStore : IAsyncDisposable
 
         public void Dispose()
         {
+            add.Dispose();
             find.Dispose();
             put.Dispose();
+            move.Dispose();
             tally.Dispose();
         }
     }
@@ -404,37 +419,115 @@ public sealed class RatingStore : IAsyncDisposable
     // Made on the writer's first vote: the schema must be there before its statements can be prepared.
     private VoteStatements? voteStatements;
 
-    private int VoteSqlite(string entry, string player, int value, string date, out RatingEntry? after)
+    /// <summary>What a batch's votes changed on one land: the tally moves by it in one statement.</summary>
+    private struct TallyChange
+    {
+        public int score, voters;
+        public string date;
+        public RatingEntry? after;
+    }
+
+    // The writer's own, cleared for each batch.
+    private readonly Dictionary<string, TallyChange> tallyChanges = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Stores a batch's votes on the writer, inside its transaction, in their order (a player's later vote
+    /// replaces the earlier), then moves each land's tally once. Every vote is answered with its land as the
+    /// whole batch left it.
+    /// </summary>
+    private void VotesSqlite(List<PendingWrite> votes)
     {
         var v = voteStatements ??= new VoteStatements(writer!);
-        int score = value, voters = 1;
+        tallyChanges.Clear();
+        foreach (var w in votes)
+        {
+            var (entry, player, value, date) = w.vote!.Value;
+            int score = value, voters = 1;
+            if (!NewVote(v, entry, player, value))
+            {
+                score = value - EarlierVote(v, entry, player);
+                voters = 0;
+                if (score != 0)
+                    ReplaceVote(v, entry, player, value);
+            }
+            ref var change = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(tallyChanges, entry, out bool seen);
+            change.score += score;
+            change.voters += voters;
+            if (!seen || string.CompareOrdinal(date, change.date) > 0)
+                change.date = date;
+        }
+        foreach (var entry in tallyChanges.Keys)
+        {
+            ref var change = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(tallyChanges, entry);
+            change.after = Tally(v, entry, change.score, change.voters, change.date);
+        }
+        foreach (var w in votes)
+        {
+            w.answer = tallyChanges[w.vote!.Value.entry].after;
+            w.rows = 1;
+        }
+    }
+
+    /// <summary>Stores the player's first vote on the land; false, storing nothing, when the player voted there before.</summary>
+    private static bool NewVote(VoteStatements v, string entry, string player, int value)
+    {
+        try
+        {
+            v.add.Bind(v.addEntry, entry);
+            v.add.Bind(v.addPlayer, player);
+            v.add.Bind(v.addValue, value);
+            v.add.Step();
+            return v.add.Changes() == 1;
+        }
+        finally
+        {
+            v.add.Reset();
+        }
+    }
+
+    private static int EarlierVote(VoteStatements v, string entry, string player)
+    {
         try
         {
             v.find.Bind(v.findEntry, entry);
             v.find.Bind(v.findPlayer, player);
-            if (v.find.Step())
-            {
-                score = value - v.find.Int(0);
-                voters = 0;
-            }
+            return v.find.Step() ? v.find.Int(0) : 0;
         }
         finally
         {
             v.find.Reset();
         }
-        if (score != 0 || voters != 0)
+    }
+
+    private static void ReplaceVote(VoteStatements v, string entry, string player, int value)
+    {
+        try
         {
-            try
-            {
-                v.put.Bind(v.putEntry, entry);
-                v.put.Bind(v.putPlayer, player);
-                v.put.Bind(v.putValue, value);
-                v.put.Step();
-            }
-            finally
-            {
-                v.put.Reset();
-            }
+            v.put.Bind(v.putEntry, entry);
+            v.put.Bind(v.putPlayer, player);
+            v.put.Bind(v.putValue, value);
+            v.put.Step();
+        }
+        finally
+        {
+            v.put.Reset();
+        }
+    }
+
+    private static RatingEntry? Tally(VoteStatements v, string entry, int score, int voters, string date)
+    {
+        try
+        {
+            v.move.Bind(v.moveEntry, entry);
+            v.move.Bind(v.moveScore, score);
+            v.move.Bind(v.moveVoters, voters);
+            v.move.Bind(v.moveDate, date);
+            if (v.move.Step())
+                return new RatingEntry(entry, v.move.Int(0), v.move.Int(1), "", date);
+        }
+        finally
+        {
+            v.move.Reset();
         }
         try
         {
@@ -442,7 +535,7 @@ public sealed class RatingStore : IAsyncDisposable
             v.tally.Bind(v.tallyScore, score);
             v.tally.Bind(v.tallyVoters, voters);
             v.tally.Bind(v.tallyDate, date);
-            after = v.tally.Step()
+            return v.tally.Step()
                 ? new RatingEntry(v.tally.Text(0), v.tally.Int(1), v.tally.Int(2), v.tally.Text(3), v.tally.Text(4))
                 : null;
         }
@@ -450,7 +543,6 @@ public sealed class RatingStore : IAsyncDisposable
         {
             v.tally.Reset();
         }
-        return 1;
     }
 
     /// <summary>A small write through the same queue as the votes: whether the database takes writes now.</summary>
@@ -482,7 +574,7 @@ public sealed class RatingStore : IAsyncDisposable
 
     private async Task<int> WriteAsync(PendingWrite w)
     {
-        var queue = queues.Length == 1 ? queues[0] : queues[(int)((uint)StringComparer.Ordinal.GetHashCode(w.key) % (uint)queues.Length)];
+        var queue = queues[WriterOf(w.key)];
         if (!queue.Writer.TryWrite(w))
             throw new ObjectDisposedException(nameof(RatingStore));
         return await w.done.Task;
@@ -505,6 +597,8 @@ public sealed class RatingStore : IAsyncDisposable
         var batch = new List<PendingWrite>(maxBatch);
         while (await queue.WaitToReadAsync())
         {
+            if (held is { } hold)
+                await hold.Task;
             batch.Clear();
             while (batch.Count < maxBatch && queue.TryRead(out var w))
                 batch.Add(w);
@@ -517,6 +611,7 @@ public sealed class RatingStore : IAsyncDisposable
                 batch.Clear();
                 batch.AddRange(ordered);
             }
+            Interlocked.Increment(ref batches);
             try
             {
                 await Commit(pooled, batch);
@@ -566,6 +661,36 @@ public sealed class RatingStore : IAsyncDisposable
             if (pooled == null)
                 BoundLog();
         }
+    }
+
+    private volatile TaskCompletionSource? held;
+    private long batches;
+
+    /// <summary>Batches the writers have taken, committed or not.</summary>
+    internal long batchesTaken => Interlocked.Read(ref batches);
+
+    /// <summary>The writer a write of this key queues for.</summary>
+    internal int WriterOf(string key) =>
+        queues.Length == 1 ? 0 : (int)((uint)StringComparer.Ordinal.GetHashCode(key) % (uint)queues.Length);
+
+    /// <summary>
+    /// Keeps the writers from taking their next batch until the result is disposed: whatever queues meanwhile
+    /// goes in one batch per writer, as under load.
+    /// </summary>
+    internal IDisposable HoldWriters()
+    {
+        var hold = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        held = hold;
+        return new Release(() =>
+        {
+            held = null;
+            hold.TrySetResult();
+        });
+    }
+
+    private sealed class Release(Action release) : IDisposable
+    {
+        public void Dispose() => release();
     }
 
     private void Outcome(Exception? e) => writeOutcome?.Invoke(e);
@@ -637,11 +762,12 @@ public sealed class RatingStore : IAsyncDisposable
             return;
         }
         await using var tx = await writer!.BeginTransactionAsync();
+        List<PendingWrite>? votes = null;
         foreach (var w in batch)
         {
-            if (w.sqlite != null)
+            if (w.vote != null)
             {
-                w.rows = w.sqlite((SqliteTransaction)tx);
+                (votes ??= new List<PendingWrite>(batch.Count)).Add(w);
                 continue;
             }
             if (!prepared.TryGetValue(w.sql, out var cmd))
@@ -660,6 +786,8 @@ public sealed class RatingStore : IAsyncDisposable
                 cmd.Transaction = null;
             }
         }
+        if (votes != null)
+            VotesSqlite(votes);
         await tx.CommitAsync();
     }
 
@@ -729,20 +857,23 @@ public sealed class RatingStore : IAsyncDisposable
 
     // The lands of a batch are locked first, in one order for every batch (so two batches cannot deadlock), and
     // a land's first vote drops whatever a report had stored under its name. Once they are locked no other vote on
-    // them can run, and the second statement reads every vote committed before it.
+    // them can run, and the second statement reads every vote committed before it. A land that is a tally already
+    // is locked and left as it is (the conflict's update locks every row it meets, whatever its condition): one
+    // new version of its row per batch, the tally's, not two.
     private const string lockLandsSql =
         "INSERT INTO entries (name, score, seconds, text, date, tally) "
         + "SELECT n, 0, 0, '', $2, 1 FROM unnest($1::text[]) AS n ORDER BY n COLLATE \"C\" "
-        + "ON CONFLICT (name) DO UPDATE SET date = excluded.date, text = '', "
-        + "score = CASE WHEN entries.tally = 1 THEN entries.score ELSE 0 END, "
-        + "seconds = CASE WHEN entries.tally = 1 THEN entries.seconds ELSE 0 END, tally = 1";
+        + "ON CONFLICT (name) DO UPDATE SET date = excluded.date, text = '', score = 0, seconds = 0, tally = 1 "
+        + "WHERE entries.tally = 0";
 
     // Each player's earlier vote as it stood before the batch, the batch's votes stored, and each land's tally
-    // moved by the difference they make, all in one statement (its parts see the same snapshot).
+    // moved by the difference they make, all in one statement (its parts see the same snapshot). The earlier vote
+    // is looked up by its key, one vote at a time: a join would be planned by the table's statistics, which a new
+    // database has none of, and a plan that scans the whole table stays with a connection as the table grows.
     private const string tallyVotesSql =
         "WITH input AS (SELECT * FROM unnest($1::text[], $2::text[], $3::int[]) AS t(entry, player, value)), "
-        + "old AS (SELECT i.entry, i.value, v.value AS before FROM input i "
-        + "LEFT JOIN votes v ON v.entry = i.entry AND v.player = i.player), "
+        + "old AS (SELECT i.entry, i.value, "
+        + "(SELECT v.value FROM votes v WHERE v.entry = i.entry AND v.player = i.player) AS before FROM input i), "
         + "put AS (INSERT INTO votes (entry, player, value) SELECT entry, player, value FROM input "
         + "ON CONFLICT (entry, player) DO UPDATE SET value = excluded.value), "
         + "delta AS (SELECT entry, SUM(value - COALESCE(before, 0))::int AS score, "

@@ -24,7 +24,9 @@ public static partial class RatingsService
     /// <summary>Builds the service from the command line (and the usual configuration sources) without starting it.</summary>
     public static WebApplication Build(string[] args, Action<WebApplicationBuilder>? adjust = null)
     {
-        var builder = WebApplication.CreateBuilder(args);
+        // The settings are read once, at start. Watching them for changes would watch the whole content root, and
+        // so be woken by every write of a database beneath it, as data/ratings.db is by default.
+        var builder = WebApplication.CreateBuilder(args.Prepend("--hostBuilder:reloadConfigOnChange=false").ToArray());
         adjust?.Invoke(builder);
         LogSafety.Apply(builder.Services);
 

@@ -41,6 +41,9 @@ internal sealed class WriterStatement : IDisposable
         throw Error(rc);
     }
 
+    /// <summary>The rows the last step inserted, changed or deleted.</summary>
+    public int Changes() => raw.sqlite3_changes(db);
+
     public int Int(int column) => raw.sqlite3_column_int(stmt, column);
 
     public string Text(int column) => raw.sqlite3_column_text(stmt, column).utf8_to_string() ?? "";

@@ -1,4 +1,6 @@
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
 namespace Morvex.Ratings.Tests;
@@ -13,6 +15,12 @@ public sealed class RunningService : IAsyncDisposable
     public readonly HttpClient client;
     /// <summary>The base address the game is given: ends in "/".</summary>
     public readonly string url;
+
+    /// <summary>The settings the service runs with.</summary>
+    public IConfiguration configuration => app.Configuration;
+
+    /// <summary>The service's own store, for what a test must do beneath the requests.</summary>
+    public RatingStore store => app.Services.GetRequiredService<RatingStore>();
 
     private RunningService(WebApplication app)
     {

@@ -1,4 +1,5 @@
 using System.Net;
+using Microsoft.Extensions.Configuration;
 
 namespace Morvex.Ratings.Tests;
 
@@ -18,6 +19,16 @@ public sealed class ServicePolicyTests
         using var refused = await s.client.PostAsync(W + "/vote/W1L0/1234567/+1", null);
         Assert.Equal(HttpStatusCode.TooManyRequests, refused.StatusCode);
         Assert.Equal(HttpStatusCode.OK, (await s.client.GetAsync("health")).StatusCode);
+    }
+
+    [Fact]
+    public async Task No_settings_file_is_watched_so_that_writes_of_a_database_beneath_the_content_root_wake_no_watcher()
+    {
+        await using var db = TestDatabase.Sqlite();
+        await using var s = await RunningService.StartAsync(db.settings);
+        var files = ((IConfigurationRoot)s.configuration).Providers.OfType<FileConfigurationProvider>().ToList();
+        Assert.NotEmpty(files);
+        Assert.All(files, f => Assert.False(f.Source.ReloadOnChange, f.Source.Path + " is watched"));
     }
 
     [Fact]
