@@ -39,7 +39,7 @@ public sealed partial class Main
                 allnames[nextcolor] = bp!.botname;
             }
         }
-        events.RaiseBoardChanged();
+        repaintboard();
     }
 
     /// <summary>The highest colour 11..24 that nobody plays, into <see cref="nextcolor"/>.</summary>

@@ -126,7 +126,7 @@ public sealed partial class Main
                 umode = player0;
                 resetplayerlist();
                 restartgame(1);
-                redrawmap(0);
+                repaintboard();
             }
             else
             {

@@ -126,6 +126,7 @@ public sealed partial class Main
             Invoke("updatecred", 16f);
         }
 
+        MP.checkallfow();
         events.RaiseSightChanged();
         selx = -1;
         didseearrow = false;
@@ -144,8 +145,9 @@ public sealed partial class Main
             AddToBattleLog(introtext);
         }
         events.RaiseBoardWanted();
-        events.RaiseBoardChanged();
+        repaintboard();
         MP.resetmonsterplayer();
+        SG.Reset();
         events.RaiseGameSetUp();
 
         if (regenerate == 0)
