@@ -25,14 +25,14 @@ public sealed class ArenaGame : IDisposable
 
     public Host host => backend.host;
 
-    /// <param name="figures">whether the game also makes the figures on the board, as a watched game does</param>
-    public ArenaGame(GameSetup setup, bool figures = false)
+    /// <param name="presentation">whether the game is also painted and heard, as a watched game is</param>
+    public ArenaGame(GameSetup setup, bool presentation = false)
     {
         this.setup = setup;
         backend = new HeadlessBackend(new HeadlessHostOptions { randomSeed = setup.seed, runGui = setup.gui });
         backend.frameTime = frameTime;
-        // Nobody watches: the rules still draw the figures' places, but no figure is made.
-        main = Main.Create(backend.host, figures);
+        // Nobody watches: the rules still draw what the pictures show, but nothing is painted.
+        main = Main.Create(backend.host, presentation);
         main.events.GameOver += outcome => ended = outcome;
         if (setup.check)
         {
@@ -76,8 +76,7 @@ public sealed class ArenaGame : IDisposable
         m.createroomonserver();
         m.choosedifficulty(setup.difficulty);
         // What "Go!" on the opening story does.
-        m.menumode = Screens.MainMenu;
-        m.showmenu = false;
+        m.embark();
         standin = m.addstandin();
         host.time.timeScale = setup.speed;
         startStep = m.gamestep;

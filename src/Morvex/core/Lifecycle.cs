@@ -46,7 +46,7 @@ public sealed partial class Main
             resetplayerlist();
             restartgame(0);
             addbots(0);
-            focusonmycolor(0);
+            events.RaiseEntered();
         }
         else
         {
@@ -63,12 +63,19 @@ public sealed partial class Main
                 difficulty = 0;
                 addbots(1);
                 events.RaiseBoardWanted();
-                focusonmycolor(0);
+                events.RaiseEntered();
             }
         }
         countTers(umode);
         countsoldiers();
         setnamelist();
+    }
+
+    /// <summary>The human has read the opening story and goes onto the board.</summary>
+    public void embark()
+    {
+        events.RaiseBoardWanted();
+        events.RaiseEntered();
     }
 
     public void resetplayerlist()
@@ -273,8 +280,8 @@ public sealed partial class Main
     {
         CancelInvoke();
         ClearMovingGroups();
+        events.RaiseLeft();
         var scene = host.scene;
-        scene.DestroyAllWithTag("SOL");
         scene.DestroyAllWithTag("bot");
         scene.DestroyAllWithTag("tower");
         testgame = false;

@@ -297,9 +297,7 @@ public sealed partial class Main
         if (gui.Button(adrectbig, "Go!", menuButtonStyle))
         {
             buttonpushed = true;
-            menumode = Screens.MainMenu;
-            showmenu = false;
-            focusonmycolor(0);
+            embark();
         }
     }
 

@@ -13,6 +13,8 @@ public sealed partial class Main
         events.BoardChanged += paintboard;
         events.FogChanged += paintfog;
         events.GameSetUp += ResetView;
+        events.Entered += () => focusonmycolor(0);
+        events.Left += () => host.scene.DestroyAllWithTag("SOL");
         events.NumberAt += shownum;
         events.Message += ShowMessage;
         SubscribeSpeakers();
