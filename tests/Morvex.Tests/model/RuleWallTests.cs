@@ -12,12 +12,8 @@ public partial class RuleWallTests
     private static readonly string[] ruleFolders = ["sim", "bots", "mapgen", "model", "monsters"];
     private static readonly string[] ruleFiles = ["core/Rules.cs", "core/Lifecycle.cs", "core/SaveLoad.cs"];
 
-    /// <summary>Rule files that still hold figures or pictures of their own, until those move out.</summary>
-    private static readonly string[] notYet =
-    [
-        "sim/Sols.cs", "sim/Movement.cs", "sim/Towers.cs",
-        "monsters/Monster.cs", "monsters/MonsterPictures.cs", "monsters/MonsterPlayer.cs",
-    ];
+    /// <summary>Rule files that still hold figures or pictures of their own, until those move out: none now.</summary>
+    private static readonly string[] notYet = [];
 
     [GeneratedRegex("""
         \bGui\w*
