@@ -73,8 +73,7 @@ public sealed partial class Main : Component
         m.monsterplayer = MonsterPlayer.Create(m);
         if (presentation)
             m.SubscribePresentation();
-        m.textgen.Init(m);
-        m.textgen.monsters = m.MonsterPositions;
+        m.textgen = new TextGen(m, m.MonsterPositions);
         var config = m.loadedconfig;
         m.votecomponent = host.scene.Create("Voter").AddComponent(new Vote { baseurl = config.leaderboardUrl, publicCode = config.leaderboardPublicCode, writeCode = config.leaderboardWriteCode });
         m.leaderboardcomponent = host.scene.Create("Leaderboard").AddComponent(new Leaderboard { baseurl = config.reportUrl, writeCode = config.reportWriteCode });
