@@ -20,7 +20,7 @@ public partial class RuleWallTests
         | \b(Texture|Sprite|Sound|SoundClip|ISoundOutput)\b
         | \bhost\s*\.\s*(gui|sound)\b
         | \b(showmenu|menumode)\s*([-+]?=(?!=))
-        | \b(PlaySound|draw|draw4|redrawmap|doredrawmap|shownum|closebuildmen|instantzoomout|Resetcam2)\s*\(
+        | \b(PlaySound|draw|draw4|redrawmap|doredrawmap|shownum|closebuildmen|instantzoomout|Resetcam2|zoomin|zoomout|focusonmycolor|showarrow)\s*\(
         """, RegexOptions.IgnorePatternWhitespace)]
     private static partial Regex Forbidden();
 
@@ -107,6 +107,8 @@ public partial class RuleWallTests
     [InlineData("redrawmap(0);", true)]
     [InlineData("shownum(x, y, w, 2);", true)]
     [InlineData("closebuildmen();", true)]
+    [InlineData("focusonmycolor(0);", true)]
+    [InlineData("m.zoomin(x, y);", true)]
     [InlineData("redrawfow(x, y, fowsiz);", false)]
     [InlineData("events.RaiseSound(Sfx.Victory);", false)]
     [InlineData("SoundAt(Sfx.Built, x, y);", false)]
