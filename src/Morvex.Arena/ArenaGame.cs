@@ -31,8 +31,9 @@ public sealed class ArenaGame : IDisposable
         this.setup = setup;
         backend = new HeadlessBackend(new HeadlessHostOptions { randomSeed = setup.seed, runGui = setup.gui });
         backend.frameTime = frameTime;
-        // Nobody watches: the rules still draw what the pictures show, but nothing is painted.
-        main = Main.Create(backend.host, presentation);
+        // Nobody watches: the rules still draw what the pictures show, but nothing is painted. The GUI passes
+        // asked for draw the whole presentation.
+        main = Main.Create(backend.host, presentation || setup.gui);
         main.events.GameOver += outcome => ended = outcome;
         if (setup.check)
         {
