@@ -37,7 +37,7 @@ public class BuildMenuBench
         {
             main.allids[c] = -2;
             main.allnames[c] = "Bot" + c;
-            main.allbots[c] = backend.host.scene.Create("bot" + c, "bot").AddComponent(new BotPlayer { botname = "Bot" + c, totxp = 40 * c });
+            main.allbots[c] = backend.host.scene.Create("bot" + c, "bot").AddComponent(new BotPlayer(main.summonmonster) { botname = "Bot" + c, totxp = 40 * c });
         }
         main.selx = screen == 14 ? 5 : 6;
         main.sely = screen == 14 ? 5 : 6;

@@ -33,7 +33,7 @@ public class SimulationBench
         m = NewGame();
         for (int c = 13; c <= 24; c++)
         {
-            var bot = backend.host.scene.Create("bot", "bot").AddComponent(new BotPlayer());
+            var bot = backend.host.scene.Create("bot", "bot").AddComponent(new BotPlayer(m.summonmonster));
             m.allbots[c] = bot;
             m.allids[c] = -2;
         }

@@ -27,14 +27,15 @@ public sealed class ArenaGame : IDisposable
 
     public Host host => backend.host;
 
-    /// <param name="figures">whether the game also makes the figures on the board, as a watched game does</param>
-    public ArenaGame(GameSetup setup, bool figures = false)
+    /// <param name="presentation">whether the game is also painted and heard, as a watched game is</param>
+    public ArenaGame(GameSetup setup, bool presentation = false)
     {
         this.setup = setup;
         backend = new HeadlessBackend(new HeadlessHostOptions { randomSeed = setup.seed, runGui = setup.gui });
         backend.frameTime = frameTime;
-        // Nobody watches: the rules still draw the figures' places, but no figure is made.
-        main = Main.Create(backend.host, figures);
+        // Nobody watches: the rules still draw what the pictures show, but nothing is painted. The GUI passes
+        // asked for draw the whole presentation.
+        main = Main.Create(backend.host, presentation || setup.gui);
         main.events.GameOver += outcome => ended = outcome;
         // Kept in memory as the game runs, written when it ends: a game that checking stops keeps its replay.
         main.recordreplays = setup.record.Length > 0 || setup.check || setup.replaycheck;
@@ -80,8 +81,7 @@ public sealed class ArenaGame : IDisposable
         m.createroomonserver();
         m.issue(OrderKind.Difficulty, 0, 0, setup.difficulty);
         // What "Go!" on the opening story does.
-        m.menumode = Screens.MainMenu;
-        m.showmenu = false;
+        m.embark();
         m.issue(OrderKind.Standin, 0, 0);
         standin = m.standinbot!;
         m.issue(OrderKind.Speed, 0, 0, BitConverter.SingleToInt32Bits(setup.speed));

@@ -1,10 +1,19 @@
+using System.Reflection;
 using Morvex.Platform;
 
 namespace Morvex.Arena.Tests;
 
-/// <summary>A game nobody watches makes no figures, and plays exactly as a watched one.</summary>
+/// <summary>A game nobody watches makes no figures and no picture, and plays exactly as a watched one.</summary>
 public class ArenaFiguresTests
 {
+    /// <summary>What a game without a presentation may have in its scene: the game, its rules' own objects.</summary>
+    private static readonly string[] modelTags = ["GameController", "MonsterPlayer", "Checker", "GameKeeper", "bot", "tower", "monster", "Untagged"];
+
+    private static IEnumerable<string> Subscribed(GameEvents events) =>
+        typeof(GameEvents).GetFields(BindingFlags.Instance | BindingFlags.NonPublic)
+            .Where(f => typeof(Delegate).IsAssignableFrom(f.FieldType) && f.GetValue(events) != null)
+            .Select(f => f.Name);
+
     private static int LiveFigures(ArenaGame game)
     {
         int n = 0;
@@ -21,7 +30,7 @@ public class ArenaFiguresTests
     {
         var setup = new GameSetup(ArenaLand.Generated(size), 1, seed) { check = true, maxMinutes = 30 };
         using var bare = new ArenaGame(setup);
-        using var watched = new ArenaGame(setup, figures: true);
+        using var watched = new ArenaGame(setup, presentation: true);
         bare.Enter();
         watched.Enter();
         bool marched = false;
@@ -31,6 +40,8 @@ public class ArenaFiguresTests
             watched.backend.Frame();
             Assert.Equal(watched.host.random.state, bare.host.random.state);
             Assert.Equal(0, LiveFigures(bare));
+            if (frame % 50 == 0)
+                AssertSameGame(watched.main, bare.main);
             marched |= bare.main.msols.Exists(g => g.figures > 0);
         }
 
@@ -52,12 +63,56 @@ public class ArenaFiguresTests
         Assert.All(bare.main.MP.monsterlist, mo => Assert.Null(mo.SR.sprite));
         Assert.All(watched.main.MP.monsterlist, mo => Assert.Equal(mo.shown, mo.SR.sprite != null));
         Assert.Null(bare.main.monsterfigures);
+        AssertSameGame(watched.main, bare.main);
+        AssertNothingPresented(bare);
+        Assert.NotNull(watched.main.TexMain);
+        Assert.NotEmpty(Subscribed(watched.main.events));
+    }
+
+    private static void AssertSameGame(Main watched, Main bare)
+    {
+        Assert.Equal(watched.id, bare.id);
+        Assert.Equal(watched.nosols, bare.nosols);
+        Assert.Equal(watched.build, bare.build);
+        Assert.Equal(watched.noord, bare.noord);
+        Assert.Equal(watched.def, bare.def);
+        Assert.Equal(watched.gold, bare.gold);
+        Assert.Equal(watched.fow, bare.fow);
+        Assert.Equal(watched.fringe.sides, bare.fringe.sides);
+        Assert.Equal((watched.cred, watched.cred2, watched.cred3, watched.cred4, watched.cred5),
+            (bare.cred, bare.cred2, bare.cred3, bare.cred4, bare.cred5));
+        Assert.Equal(watched.msols.Select(g => (g.xo, g.yo, g.xm, g.ym, g.n, g.u, g.figures)),
+            bare.msols.Select(g => (g.xo, g.yo, g.xm, g.ym, g.n, g.u, g.figures)));
+        Assert.Equal(watched.gamestep, bare.gamestep);
+    }
+
+    private static void AssertNothingPresented(ArenaGame game)
+    {
+        var m = game.main;
+        Assert.False(m.presented);
+        Assert.Empty(Subscribed(m.events).Except(["GameOver"]));
+        Assert.Null(m.TexMain);
+        Assert.Null(m.MainMap);
+        Assert.Null(m.maincamera);
+        Assert.Null(m.Cam2);
+        Assert.Null(m.sidepanels);
+        Assert.Null(m.hoverlabel);
+        Assert.All(m.sprite, s => Assert.Null(s));
+        Assert.Null(m.solsprite);
+        Assert.Null(m.icons);
+        Assert.Empty(game.host.gui.drawCommands);
+        foreach (var o in game.host.scene.all)
+        {
+            Assert.Contains(o.tag, modelTags);
+            Assert.Null(o.sprite);
+            Assert.Null(o.GetComponent<Camera>());
+        }
     }
 
     [Fact]
     public void A_watched_game_keeps_its_figures_in_line_with_the_rules_to_the_end()
     {
-        var game = new ArenaGame(new GameSetup(ArenaLand.Generated(16), 2, 3) { check = true, maxMinutes = 20 }, figures: true);
+        var game = new ArenaGame(new GameSetup(ArenaLand.Generated(16), 2, 3) { check = true, maxMinutes = 20 }, presentation: true);
         using (game)
         {
             var result = game.Play();

@@ -10,8 +10,8 @@ public sealed partial class BotPlayer
     /// <summary>Below this much gold the bot builds nothing.</summary>
     public const int goldreserve = 300;
 
-    /// <summary>Places a summoned monster at (x, y) of a type with its hit points; none while the game has no monsters.</summary>
-    public Action<int, int, int, int>? summon;
+    /// <summary>Places a summoned monster at (x, y) of a type with its hit points.</summary>
+    public readonly Action<int, int, int, int> summon;
 
     /// <summary>A cell of the square around the focus point; false when the draw fell off the board.</summary>
     private bool drawplace(out int x, out int y)
@@ -213,7 +213,7 @@ public sealed partial class BotPlayer
     /// <summary>Summons its monster kind on the human's border while the bot is not far stronger than allowed.</summary>
     public void addmonster()
     {
-        if (summon == null || monsterno < 0 || !(maxforceallowed * 1.3f > myforce))
+        if (monsterno < 0 || !(maxforceallowed * 1.3f > myforce))
             return;
         int type = mnoToMonstertype[monsterno];
         int price = MonsterPlayer.price[type];

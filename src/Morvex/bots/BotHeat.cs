@@ -451,7 +451,7 @@ public sealed partial class BotPlayer
         m.pdef(focx, focy, m.landsel < 1 ? 0 : 12 * dif);
         m.pnoord(focx, focy, 0);
         // The cell may have been a passive colour's; the board must show the new owner.
-        m.events.RaiseCellEdgesChanged(focx, focy);
+        m.repaint4(focx, focy);
     }
 
     private static int sq(int v) => v * v;

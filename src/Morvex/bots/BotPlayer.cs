@@ -64,8 +64,10 @@ public sealed partial class BotPlayer : Component
     /// <summary>The human cell nearest to the focus point (-1 = none), and the half-size searched.</summary>
     public int closex, closey, siz = 5;
 
-    public BotPlayer()
+    /// <param name="summon">places the monsters the bot summons (the game's monster player)</param>
+    public BotPlayer(Action<int, int, int, int> summon)
     {
+        this.summon = summon;
         RegisterCall("DoBotThings", DoBotThings);
     }
 

@@ -39,7 +39,7 @@ public sealed partial class Main
                 allnames[nextcolor] = bp!.botname;
             }
         }
-        events.RaiseBoardChanged();
+        repaintboard();
     }
 
     /// <summary>The highest colour 11..24 that nobody plays, into <see cref="nextcolor"/>.</summary>
@@ -85,7 +85,7 @@ public sealed partial class Main
     public void doaddbot(int u, string name, string basename, int namenr, int start)
     {
         var obj = host.scene.Create("bot" + u, "bot");
-        var bot = obj.AddComponent(new BotPlayer());
+        var bot = obj.AddComponent(new BotPlayer(summonmonster));
         bp = bot;
         bot.umode = u;
         bot.m = this;
@@ -95,7 +95,6 @@ public sealed partial class Main
         bot.namenr = namenr;
         bot.dif = difficulty;
         bot.myxp = new byte[XP.noxps];
-        bot.summon = (x, y, t, e) => MP.addmonster(x, y, t, e);
         if (start == 1)
         {
             var rnd = host.random;
@@ -122,9 +121,12 @@ public sealed partial class Main
     /// A bot that plays the human's colour with the human's skills and stock, for games the computer plays alone.
     /// It plays at difficulty 3, where every build action is open to it, whatever the opponents' difficulty.
     /// </summary>
+    /// <summary>A bot's summoned monster of type t with hp hit points at (x, y).</summary>
+    public void summonmonster(int x, int y, int t, int hp) => MP.addmonster(x, y, t, hp);
+
     public BotPlayer addstandin()
     {
-        var bot = host.scene.Create("standin", "bot").AddComponent(new BotPlayer());
+        var bot = host.scene.Create("standin", "bot").AddComponent(new BotPlayer(summonmonster));
         bot.standin = true;
         bot.umode = umode;
         bot.m = this;
@@ -134,7 +136,6 @@ public sealed partial class Main
         bot.totxp = xp.totxp;
         for (int s = 0; s < XP.noxps; s++)
             bot.myxp[s] = (byte)gxp(umode, s);
-        bot.summon = (x, y, t, e) => MP.addmonster(x, y, t, e);
         return bot;
     }
 

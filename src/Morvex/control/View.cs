@@ -39,7 +39,7 @@ public sealed partial class Main
     }
 
     /// <summary>Puts the cameras over the board of the start, which a stored game may have resized.</summary>
-    private void StartPresentation()
+    private void StartCameras()
     {
         var cam = maincamera!;
         cam.position = new Vector3(bosiz / 2f, bosiz / 2f, -10f);

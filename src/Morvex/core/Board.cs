@@ -80,7 +80,7 @@ public sealed partial class Main
     public void doput(int x, int y, int i)
     {
         pid(x, y, i);
-        draw4(x, y, i);
+        repaint4(x, y);
     }
 
     /// <summary>A trebuchet's power and range packed in the gold layer: low 8 bits power - 1, bits 8 up range - 1.</summary>

@@ -47,7 +47,7 @@ public sealed partial class Main
             resetplayerlist();
             restartgame(0);
             addbots(0);
-            focusonmycolor(0);
+            events.RaiseEntered();
         }
         else
         {
@@ -64,12 +64,19 @@ public sealed partial class Main
                 difficulty = 0;
                 addbots(1);
                 events.RaiseBoardWanted();
-                focusonmycolor(0);
+                events.RaiseEntered();
             }
         }
         countTers(umode);
         countsoldiers();
         setnamelist();
+    }
+
+    /// <summary>The human has read the opening story and goes onto the board.</summary>
+    public void embark()
+    {
+        events.RaiseBoardWanted();
+        events.RaiseEntered();
     }
 
     public void resetplayerlist()
@@ -127,6 +134,7 @@ public sealed partial class Main
             Invoke("updatecred", 16f);
         }
 
+        MP.checkallfow();
         events.RaiseSightChanged();
         selx = -1;
         didseearrow = false;
@@ -145,8 +153,9 @@ public sealed partial class Main
             AddToBattleLog(introtext);
         }
         events.RaiseBoardWanted();
-        events.RaiseBoardChanged();
+        repaintboard();
         MP.resetmonsterplayer();
+        SG.Reset();
         events.RaiseGameSetUp();
 
         if (regenerate == 0)
@@ -272,8 +281,8 @@ public sealed partial class Main
     {
         CancelInvoke();
         ClearMovingGroups();
+        events.RaiseLeft();
         var scene = host.scene;
-        scene.DestroyAllWithTag("SOL");
         scene.DestroyAllWithTag("bot");
         scene.DestroyAllWithTag("tower");
         testgame = false;

@@ -48,36 +48,45 @@ public sealed partial class Main : Component
     /// <summary>What a tap would tell of the cell under a resting pointer.</summary>
     public HoverLabel hoverlabel { get; private set; } = null!;
 
+    /// <summary>Whether the game is shown and heard; a game without (the arena) runs the model and its events alone.</summary>
+    public bool presented { get; private set; }
+
     /// <summary>
     /// Makes the game and its collaborators, each once and in this order: the game, the build's settings, the
-    /// figure counts, the figures on the board (left out with <paramref name="figures"/> false, for a game nobody
-    /// watches), the monster player, the presentation's subscriptions to the game's events (before anything is
-    /// raised), the story's view of the monsters, the rating client, the usage report, the sharer, the main and
-    /// minimap cameras (with the main camera's controller and the view's outline), the play-time checker, the game
-    /// keeper, the side panels and the hover label. Components update each frame in the order they were made, so
-    /// this order is the frame's.
+    /// figure counts, the figures on the board, the monster player, the presentation's subscriptions to the game's
+    /// events (before anything is raised), the story's view of the monsters, the rating client, the usage report,
+    /// the sharer, the main and minimap cameras (with the main camera's controller and the view's outline), the
+    /// play-time checker, the game keeper, the side panels and the hover label. Components update each frame in the
+    /// order they were made, so this order is the frame's. With <paramref name="presentation"/> false, for a game
+    /// nobody watches, the figures, the subscriptions, the cameras, the side panels and the hover label are left
+    /// out, and the game paints, sounds and draws nothing.
     /// </summary>
-    public static Main Create(Host host, bool figures = true)
+    public static Main Create(Host host, bool presentation = true)
     {
         host.gui.textPalette = TextColours.palette;
         var m = host.scene.Create("Main", "GameController").AddComponent(new Main(host.random));
+        m.presented = presentation;
         m.loadedconfig = GameConfig.Load(host.dataFolder, host.log);
         m.SG = new SolGen(m);
-        if (figures)
+        if (presentation)
             m.MakeFigures();
         m.monsterplayer = MonsterPlayer.Create(m);
-        m.SubscribePresentation();
-        m.textgen.Init(m);
-        m.textgen.monsters = m.MonsterPositions;
+        if (presentation)
+            m.SubscribePresentation();
+        m.textgen = new TextGen(m, m.MonsterPositions);
         var config = m.loadedconfig;
         m.votecomponent = host.scene.Create("Voter").AddComponent(new Vote { baseurl = config.leaderboardUrl, publicCode = config.leaderboardPublicCode, writeCode = config.leaderboardWriteCode });
         m.leaderboardcomponent = host.scene.Create("Leaderboard").AddComponent(new Leaderboard { baseurl = config.reportUrl, writeCode = config.reportWriteCode });
         m.sharecomponent = host.scene.Create("Sharer").AddComponent(new Share(m));
-        m.MakeCameras();
+        if (presentation)
+            m.MakeCameras();
         m.checker = host.scene.Create("Checker", "Checker").AddComponent(new Checker(m));
         m.gamekeeper = host.scene.Create("GameKeeper", "GameKeeper").AddComponent(new GameKeeper(m));
-        m.sidepanels = host.scene.Create("SidePanels").AddComponent(new SidePanels(m));
-        m.hoverlabel = host.scene.Create("HoverLabel").AddComponent(new HoverLabel(m));
+        if (presentation)
+        {
+            m.sidepanels = host.scene.Create("SidePanels").AddComponent(new SidePanels(m));
+            m.hoverlabel = host.scene.Create("HoverLabel").AddComponent(new HoverLabel(m));
+        }
         return m;
     }
 
@@ -94,7 +103,8 @@ public sealed partial class Main : Component
     public override void Start()
     {
         var settings = host.settings;
-        Invoke("setguisiz", 1f);
+        if (presented)
+            Invoke("setguisiz", 1f);
         errorcode = "0.1";
         deviceid = host.system.deviceId;
         errorcode = "0.2";
@@ -128,29 +138,42 @@ public sealed partial class Main : Component
         startupload();
         worldmap.poststart();
         upxp(0);
+        traveltimesol = 7f;
+        traveltimeship = 7f;
+        testgame = false;
+        allnames = new string[maxid];
+        Array.Fill(allnames, "");
+        allids = new int[maxid];
+        myrank = getrank(xp.totxp, umode);
+        if (presented)
+            StartPresentation();
+    }
+
+    /// <summary>The pictures, the board's scene objects, the cameras over the board and the speakers.</summary>
+    private void StartPresentation()
+    {
         solsprite = FigurePictures.Soldier();
         shipsprite = FigurePictures.Ship();
         pelorsprite = FigurePictures.Stone();
         if (cellfigures is { } cf)
             (cf.sol, cf.ship, cf.vierkantje) = (solsprite, shipsprite, sprite[0]);
-        traveltimesol = 7f;
-        traveltimeship = 7f;
-        testgame = false;
         CreateBoardPicture();
         icons = new IconPictures();
         sun = icons.sun;
         moon = icons.moon;
-        StartPresentation();
-        allnames = new string[maxid];
-        Array.Fill(allnames, "");
-        allids = new int[maxid];
-        myrank = getrank(xp.totxp, umode);
+        StartCameras();
         StartSound();
     }
 
     public override void Update()
     {
         // Each pass on its own: a fault in the movement must not also freeze the input and the board picture.
+        if (!presented)
+        {
+            // Nobody looks or presses: the groups under way are all there is to a frame.
+            try { moveallsols(); } catch (Exception ex) { host.Report(ex); }
+            return;
+        }
         try { CheckScreenSize(); } catch (Exception ex) { host.Report(ex); }
         try { ordersframestart(); } catch (Exception ex) { host.Report(ex); }
         try { moveallsols(); } catch (Exception ex) { host.Report(ex); }
@@ -188,6 +211,8 @@ public sealed partial class Main : Component
 
     public override void OnGUI()
     {
+        if (!presented)
+            return;
         if (showmenu)
             DrawMenuLayer();
         else

@@ -11,9 +11,13 @@ public sealed partial class Main
     public bool fowon { get => fog.fowon; set => fog.fowon = value; }
     public bool fowoffl { get => fog.fowoffl; set => fog.fowoffl = value; }
 
+    /// <summary>The fog's margins on the cells in sight, drawn when a cell is repainted.</summary>
+    public FogFringe fringe { get; private set; } = null!;
+
     private void RegisterFogCalls()
     {
         fog = new FogOfWar(this, events);
+        fringe = new FogFringe(this, events);
         RegisterCall("rdfow", rdfow);
     }
 
@@ -33,6 +37,15 @@ public sealed partial class Main
     public void unsetfow(int x, int y) => fog.unsetfow(x, y);
 
     public void redrawfow(int x, int y, int siz) => fog.redrawfow(x, y, siz);
+
+    /// <summary>Cell (x, y) changed and is repainted.</summary>
+    public void repaint(int x, int y) => fringe.repaint(x, y);
+
+    /// <summary>Cell (x, y) changed owner: it and the edges its neighbours draw against it are repainted.</summary>
+    public void repaint4(int x, int y) => fringe.repaint4(x, y);
+
+    /// <summary>The whole board is repainted.</summary>
+    public void repaintboard() => fringe.repaintboard();
 
     public void rdfow()
     {

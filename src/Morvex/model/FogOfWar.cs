@@ -38,7 +38,7 @@ public sealed class FogOfWar
                     continue;
                 m.pfow(i, j, b);
                 if (ReGen == 1)
-                    events.RaiseFiguresChanged(i, j);
+                    FiguresChanged(i, j);
             }
     }
 
@@ -51,7 +51,7 @@ public sealed class FogOfWar
                     continue;
                 m.pfow(x + i, y + j, b);
                 if (ReGen == 1)
-                    events.RaiseFiguresChanged(x + i, y + j);
+                    FiguresChanged(x + i, y + j);
             }
     }
 
@@ -87,7 +87,7 @@ public sealed class FogOfWar
         for (int x = 0; x < size; x++)
             for (int y = 0; y < size; y++)
                 if (m.night == m.gfow(x, y))
-                    events.RaiseFiguresChanged(x, y);
+                    FiguresChanged(x, y);
     }
 
     /// <summary>The human lost or left (x, y): fog it again and let the remaining own cells clear what they see.</summary>
@@ -105,8 +105,16 @@ public sealed class FogOfWar
     /// <summary>The fog around (x, y) is settled: its picture follows, and what stands there shows or hides.</summary>
     public void redrawfow(int x, int y, int siz)
     {
-        events.RaiseFogChanged(x, y, siz);
+        m.fringe.repaintfog(x, y, siz);
+        m.MP.checkallfow();
         events.RaiseSightChanged();
+    }
+
+    /// <summary>A cell's fog changed: the figures standing on it follow, drawing their places now.</summary>
+    private void FiguresChanged(int x, int y)
+    {
+        m.SG.GenSols(x, y);
+        events.RaiseFiguresChanged(x, y);
     }
 
     /// <summary>The end of a game in sight: with few enemy cells left, the whole board shows.</summary>
@@ -115,10 +123,10 @@ public sealed class FogOfWar
         fowon = false;
         int size = m.bosiz;
         m.fow = new bool[size * size];
-        events.RaiseBoardChanged();
+        m.repaintboard();
         for (int x = 0; x < size; x++)
             for (int y = 0; y < size; y++)
-                events.RaiseFiguresChanged(x, y);
+                FiguresChanged(x, y);
     }
 
     public void setnight()

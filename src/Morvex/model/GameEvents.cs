@@ -55,6 +55,12 @@ public sealed partial class GameEvents
     /// <summary>The rules put the menu layer away: the board, with the main menu behind it.</summary>
     public event Action? BoardWanted;
 
+    /// <summary>The human is on the board of a game begun or resumed: the view goes to their land.</summary>
+    public event Action? Entered;
+
+    /// <summary>The human left the game: nothing of it stands on the board any longer.</summary>
+    public event Action? Left;
+
     /// <summary>The game ended, and how.</summary>
     public event Action<GameOutcome>? GameOver;
 
@@ -73,6 +79,8 @@ public sealed partial class GameEvents
     public void RaiseGameSetUp() => GameSetUp?.Invoke();
     public void RaiseScreenWanted(int screen) => ScreenWanted?.Invoke(screen);
     public void RaiseBoardWanted() => BoardWanted?.Invoke();
+    public void RaiseEntered() => Entered?.Invoke();
+    public void RaiseLeft() => Left?.Invoke();
     public void RaiseGameOver(GameOutcome outcome) => GameOver?.Invoke(outcome);
 }
 

@@ -109,12 +109,12 @@ public sealed class MonsterPlayer : Component
                 if (rewardType[t] == 2)
                 {
                     m.cred2 += r;
-                    m.shownum(x, y, r, 2);
+                    m.events.RaiseNumberAt(x, y, r, 2);
                 }
                 else if (rewardType[t] == 4)
                 {
                     m.cred4 += r;
-                    m.shownum(x, y, r, 4);
+                    m.events.RaiseNumberAt(x, y, r, 4);
                 }
                 n -= h;
                 host.scene.Destroy(mo.gameObject);

@@ -3,6 +3,6 @@ namespace Morvex;
 /// <summary>The story generator this game tells its openings with.</summary>
 public sealed partial class Main
 {
-    /// <summary>Bound to this game by <see cref="TextGen.Init"/> at start-up.</summary>
-    public readonly TextGen textgen = new();
+    /// <summary>Made with the game, with its view of the monsters.</summary>
+    public TextGen textgen { get; private set; } = null!;
 }

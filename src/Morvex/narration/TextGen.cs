@@ -22,10 +22,10 @@ public sealed class TextGen
         "Nieuwveber", "Dokareber",
     ];
 
-    public Main m = null!;
+    public readonly Main m;
 
-    /// <summary>Monsters on the board as (cell, type), in the monster player's list order; none while unset.</summary>
-    public Func<IEnumerable<(int x, int y, int type)>>? monsters;
+    /// <summary>Monsters on the board as (cell, type), in the monster player's list order.</summary>
+    public readonly Func<IEnumerable<(int x, int y, int type)>> monsters;
 
     public int xnat, ynat;
     public string closestnaturename = "";
@@ -36,7 +36,12 @@ public sealed class TextGen
 
     public int xmon = -1, ymon, tmon;
 
-    public void Init(Main main) => m = main;
+    /// <param name="monsters">the monsters on the board, in the monster player's list order</param>
+    public TextGen(Main m, Func<IEnumerable<(int x, int y, int type)>> monsters)
+    {
+        this.m = m;
+        this.monsters = monsters;
+    }
 
     /// <summary>The whole opening text for the start cell (x, y).</summary>
     public string getembarkstring(int x, int y)
@@ -218,8 +223,6 @@ public sealed class TextGen
     public void findclosestmonster(int x, int y)
     {
         xmon = -1;
-        if (monsters == null)
-            return;
         int best = 10000;
         foreach (var (mx, my, type) in monsters())
         {

@@ -1,7 +1,12 @@
+using Morvex.Platform;
+
 namespace Morvex;
 
 public sealed partial class Main
 {
+    /// <summary>The soldier's, the ship's and the thrown stone's pictures.</summary>
+    public Sprite? solsprite, shipsprite, pelorsprite;
+
     /// <summary>The figures of the groups under way; none in a game that nobody watches (the arena).</summary>
     public GroupFigures? groupfigures { get; private set; }
 

@@ -17,22 +17,23 @@ public sealed partial class Main
         for (int i = x - siz - 1; i <= x + siz + 1; i++)
             for (int j = y - siz - 1; j <= y + siz + 1; j++)
                 if (isonmap(i, j))
-                    draw(i, j, gid(i, j));
+                    paint(i, j, gid(i, j));
     }
 
     /// <summary>A ragged dark margin on each side of a visible cell that borders fog.</summary>
     partial void drawsemifow8(int x, int y)
     {
         var tex = TexMain!;
-        var rnd = host.random;
-        if (isonmap(x - 1, y) && gfow(x - 1, y))
-            Fringe(tex, rnd.Range(0, 2), 8 * x, 8 * y, 1, 0, 0, 1);
-        if (isonmap(x, y - 1) && gfow(x, y - 1))
-            Fringe(tex, rnd.Range(0, 2), 8 * x, 8 * y, 0, 1, 1, 0);
-        if (isonmap(x + 1, y) && gfow(x + 1, y))
-            Fringe(tex, rnd.Range(0, 2), 8 * x + 7, 8 * y, -1, 0, 0, 1);
-        if (isonmap(x, y + 1) && gfow(x, y + 1))
-            Fringe(tex, rnd.Range(0, 2), 8 * x, 8 * y + 7, 0, -1, 1, 0);
+        int c = Cell(x, y);
+        // The margins were drawn by the rule that asked for the repaint.
+        if (fringe.Side(c, 0, out int v))
+            Fringe(tex, v, 8 * x, 8 * y, 1, 0, 0, 1);
+        if (fringe.Side(c, 1, out v))
+            Fringe(tex, v, 8 * x, 8 * y, 0, 1, 1, 0);
+        if (fringe.Side(c, 2, out v))
+            Fringe(tex, v, 8 * x + 7, 8 * y, -1, 0, 0, 1);
+        if (fringe.Side(c, 3, out v))
+            Fringe(tex, v, 8 * x, 8 * y + 7, 0, -1, 1, 0);
     }
 
     /// <summary>Darkens three pixel rows inward from a side: (ix, iy) steps inward, (ax, ay) along the side.</summary>

@@ -29,8 +29,23 @@ public sealed partial class Main
     /// <summary>Darkens the visible side of a cell that borders fog; painted by the fog of war.</summary>
     partial void drawsemifow8(int x, int y);
 
-    /// <summary>Repaints cell (x, y) as id i; callers pass the cell's current id.</summary>
+    // Painted at once from outside a rule (tools, tests): the fog's margins are drawn here as a rule draws them.
     public void draw(int x, int y, int i)
+    {
+        fringe.Draw(x, y);
+        paint(x, y, i);
+    }
+
+    public void draw4(int x, int y, int i)
+    {
+        fringe.Draw4(x, y);
+        paint4(x, y, i);
+    }
+
+    public void redrawmap(int i) => repaintboard();
+
+    /// <summary>Paints cell (x, y) as id i; callers pass the cell's current id.</summary>
+    private void paint(int x, int y, int i)
     {
         if (!isonmap(x, y))
             return;
@@ -63,31 +78,31 @@ public sealed partial class Main
         onCellPainted?.Invoke(x, y);
     }
 
-    /// <summary>Repaints a cell and then its left, right, upper and lower neighbours, each with its own id.</summary>
-    public void draw4(int x, int y, int i)
+    /// <summary>Paints a cell and then its left, right, upper and lower neighbours, each with its own id.</summary>
+    private void paint4(int x, int y, int i)
     {
         if (!isonmap(x, y))
             return;
-        draw(x, y, i);
+        paint(x, y, i);
         if (x >= 1)
-            draw(x - 1, y, gid(x - 1, y));
+            paint(x - 1, y, gid(x - 1, y));
         if (x < bosiz - 1)
-            draw(x + 1, y, gid(x + 1, y));
+            paint(x + 1, y, gid(x + 1, y));
         if (y < bosiz - 1)
-            draw(x, y + 1, gid(x, y + 1));
+            paint(x, y + 1, gid(x, y + 1));
         if (y >= 1)
-            draw(x, y - 1, gid(x, y - 1));
+            paint(x, y - 1, gid(x, y - 1));
     }
 
     public void doredrawmap()
     {
         for (int x = 0; x < bosiz; x++)
             for (int y = 0; y < bosiz; y++)
-                draw(x, y, gid(x, y));
+                paint(x, y, gid(x, y));
     }
 
     /// <summary>A new board picture with the light of the hour, painted whole and uploaded at once.</summary>
-    public void redrawmap(int i)
+    private void paintboard()
     {
         setplayercolors();
         TexMain = new Texture(bosiz * 8, bosiz * 8, "TexMain");

@@ -1,3 +1,4 @@
+using Morvex.Assets;
 using Morvex.Platform;
 
 namespace Morvex;

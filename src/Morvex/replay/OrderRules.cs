@@ -58,9 +58,7 @@ public sealed partial class Main
                 choosedifficulty(o.arg);
                 break;
             case OrderKind.Go:
-                menumode = Screens.MainMenu;
-                showmenu = false;
-                focusonmycolor(0);
+                embark();
                 break;
             case OrderKind.Standin:
                 standinbot = addstandin();
@@ -152,7 +150,7 @@ public sealed partial class Main
                 umode = player0;
                 resetplayerlist();
                 restartgame(1);
-                redrawmap(0);
+                repaintboard();
                 break;
         }
     }

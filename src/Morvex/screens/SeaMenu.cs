@@ -75,7 +75,7 @@ public sealed partial class Main
         pbuild(x, y, 0);
         pnoord(x, y, 0);
         pid(x, y, player0);
-        draw4(x, y, player0);
+        repaint4(x, y);
         rdfx = x;
         rdfy = y;
         Invoke("rdfow", 1f);

@@ -102,7 +102,7 @@ public sealed partial class Main
         cred += 400;
         shownum(x, y, 400, 1);
         pid(x, y, mountain);
-        draw4(x, y, mountain);
+        repaint4(x, y);
         showmenu = false;
     }
 
@@ -124,7 +124,7 @@ public sealed partial class Main
         cred3 += 400;
         shownum(x, y, 400, 3);
         pid(x, y, mountain);
-        draw4(x, y, mountain);
+        repaint4(x, y);
         showmenu = false;
     }
 
@@ -133,7 +133,7 @@ public sealed partial class Main
     {
         pid(x, y, umode);
         pbuild(x, y, 0);
-        draw4(x, y, umode);
+        repaint4(x, y);
         Gpnosols(x, y, 0);
         rdfx = x;
         rdfy = y;

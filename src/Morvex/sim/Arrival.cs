@@ -154,7 +154,7 @@ public sealed partial class Main
             }
             // A fogged cell shows only the fog, whoever holds it.
             if (!gfow(xm, ym))
-                events.RaiseCellChanged(xm, ym);
+                repaint(xm, ym);
         }
         if (!monster)
             checkautosend(xm, ym, unittype == 5 ? -(int)r : s);

@@ -11,8 +11,6 @@ public sealed partial class Main
     /// <summary>Seconds per cell for soldiers and ships with no skill.</summary>
     public float traveltimesol = 7f, traveltimeship = 7f;
 
-    public Sprite? solsprite, shipsprite, pelorsprite;
-
     // Index of the group being advanced; removals before it shift it so the walk neither skips nor repeats.
     private int walkpos = -1;
     private bool walkcurrentremoved;

@@ -175,9 +175,12 @@ public sealed partial class Main
         if (gametime is 6 or 7 or 18 or 19)
         {
             setfowmap(1);
-            events.RaiseBoardChanged();
+            repaintboard();
             if (fowsiz != oldfowsiz)
+            {
+                MP.checkallfow();
                 events.RaiseSightChanged();
+            }
         }
         if (gametime == 18)
             setmsg(24, duskmessages[host.random.Range(0, duskmessages.Length)], 0, -1, 0);

@@ -8,17 +8,13 @@ public sealed partial class Main
 {
     private void SubscribePresentation()
     {
-        events.CellChanged += (x, y) => draw(x, y, gid(x, y));
-        events.CellEdgesChanged += (x, y) => draw4(x, y, gid(x, y));
-        events.BoardChanged += () => redrawmap(0);
+        events.CellChanged += (x, y) => paint(x, y, gid(x, y));
+        events.CellEdgesChanged += (x, y) => paint4(x, y, gid(x, y));
+        events.BoardChanged += paintboard;
         events.FogChanged += paintfog;
-        events.FiguresChanged += (x, y) => SG.GenSols(x, y);
-        events.GameSetUp += () =>
-        {
-            ResetView();
-            SG.Reset();
-        };
-        events.SightChanged += () => MP.checkallfow();
+        events.GameSetUp += ResetView;
+        events.Entered += () => focusonmycolor(0);
+        events.Left += () => host.scene.DestroyAllWithTag("SOL");
         events.NumberAt += shownum;
         events.Message += ShowMessage;
         SubscribeSpeakers();

@@ -167,7 +167,7 @@ public sealed class Showcase : Component
         Put(1, 3, Main.castle, 20, 0, 3);
         m.pdef(x0, y0, 20);
         m.setfow(x0, y0, false, 0, 5);
-        m.redrawmap(0);
+        m.repaintboard();
         m.SG.GenerateAllSoldiers();
         battleAt = 0;
     }

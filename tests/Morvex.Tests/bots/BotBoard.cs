@@ -37,12 +37,12 @@ internal sealed class BotBoard : IDisposable
     /// A bot of colour c playing on this board, its maps sized. By default its focus is the centre and its
     /// square is exactly the board. Its start callback is not run: the test drives it by hand.
     /// </summary>
-    public BotPlayer Bot(int c, int dif = 0, int focx = -2, int focy = -2, int focsiz = -1)
+    public BotPlayer Bot(int c, int dif = 0, int focx = -2, int focy = -2, int focsiz = -1, Action<int, int, int, int>? summon = null)
     {
         int half = m.bosiz / 2;
         if (focx == -2)
             (focx, focy) = (half, half);
-        var bot = d.host.scene.Create("bot" + c, "bot").AddComponent(new BotPlayer
+        var bot = d.host.scene.Create("bot" + c, "bot").AddComponent(new BotPlayer(summon ?? m.summonmonster)
         {
             umode = c,
             m = m,

@@ -251,7 +251,8 @@ public class BuildActionTests
     public void Summons_go_next_to_the_human_while_the_bot_is_not_too_strong(int manaLess, int monsterno, float ceiling, int force, int summons)
     {
         using var b = new BotBoard(size: 4, fill: Me);
-        var bot = b.Bot(Me, focsiz: 2, focx: 2, focy: 2);
+        var placed = new List<(int x, int y, int t, int hp)>();
+        var bot = b.Bot(Me, focsiz: 2, focx: 2, focy: 2, summon: (x, y, t, hp) => placed.Add((x, y, t, hp)));
         b.Land(0, 0, H);
         b.Ships(0, 1, Me, 3);
         bot.monsterno = monsterno;
@@ -260,8 +261,6 @@ public class BuildActionTests
         bot.myxp[4] = 2;
         int type = monsterno >= 0 ? BotPlayer.mnoToMonstertype[monsterno] : 2;
         bot.cred3 = MonsterPlayer.price[type] + 1 - manaLess;
-        var placed = new List<(int x, int y, int t, int hp)>();
-        bot.summon = (x, y, t, hp) => placed.Add((x, y, t, hp));
 
         bot.addmonster();
 

@@ -5,7 +5,7 @@ public class InfoScreenTests
 {
     private static BotPlayer AddBot(MenuBoard b, int colour, string name)
     {
-        var bot = b.d.host.scene.Create("bot" + colour, "bot").AddComponent(new BotPlayer { botname = name });
+        var bot = b.d.host.scene.Create("bot" + colour, "bot").AddComponent(new BotPlayer(b.m.summonmonster) { botname = name });
         b.m.allbots[colour] = bot;
         b.m.allids[colour] = -2;
         b.m.allnames[colour] = name;

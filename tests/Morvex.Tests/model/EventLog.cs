@@ -22,6 +22,8 @@ internal sealed class EventLog
         e.GameSetUp += () => lines.Add("set up");
         e.ScreenWanted += screen => lines.Add($"screen {screen}");
         e.BoardWanted += () => lines.Add("board wanted");
+        e.Entered += () => lines.Add("entered");
+        e.Left += () => lines.Add("left");
         e.GameOver += outcome => lines.Add($"over {outcome}");
     }
 

@@ -212,4 +212,35 @@ public class GameEventsTests
         Assert.False(m.awaitingdifficulty);
         Assert.Equal(["screen " + Screens.Intro], log.Starting("screen"));
     }
+
+    [Fact]
+    public void Go_puts_the_human_on_the_board_with_the_view_on_their_land_and_leaving_takes_every_figure_off()
+    {
+        using var d = new GameDriver(seed: 7);
+        var m = d.main;
+        m.worldmap.metanr = -1;
+        m.bosiz = 20;
+        m.clockTicks = () => 2468;
+        m.manualdif = true;
+        m.createroomonserver();
+        d.Frame();
+        d.Press("medium");
+        var log = new EventLog(m.events);
+
+        d.Press("Go!");
+
+        Assert.Equal(["board wanted", "entered"], log.lines.Where(l => l is "board wanted" or "entered"));
+        Assert.False(m.showmenu);
+        Assert.Equal(Screens.MainMenu, m.menumode);
+        Assert.Equal(511, m.maincamera!.cullingMask);
+        d.Frames(5);
+        Assert.Contains(d.host.scene.all, o => !o.destroyed && o.tag == "SOL");
+        log.Clear();
+
+        m.leaveroom();
+        d.Frame();
+
+        Assert.Equal("left", log.lines[0]);
+        Assert.DoesNotContain(d.host.scene.all, o => !o.destroyed && o.tag == "SOL");
+    }
 }

@@ -12,19 +12,15 @@ public partial class RuleWallTests
     private static readonly string[] ruleFolders = ["sim", "bots", "mapgen", "model", "monsters"];
     private static readonly string[] ruleFiles = ["core/Rules.cs", "core/Lifecycle.cs", "core/SaveLoad.cs"];
 
-    /// <summary>Rule files that still hold figures or pictures of their own, until those move out.</summary>
-    private static readonly string[] notYet =
-    [
-        "sim/Sols.cs", "sim/Movement.cs", "sim/Towers.cs",
-        "monsters/Monster.cs", "monsters/MonsterPictures.cs", "monsters/MonsterPlayer.cs",
-    ];
+    /// <summary>Rule files that still hold figures or pictures of their own, until those move out: none now.</summary>
+    private static readonly string[] notYet = [];
 
     [GeneratedRegex("""
         \bGui\w*
         | \b(Texture|Sprite|Sound|SoundClip|ISoundOutput)\b
         | \bhost\s*\.\s*(gui|sound)\b
         | \b(showmenu|menumode)\s*([-+]?=(?!=))
-        | \b(PlaySound|draw|draw4|redrawmap|doredrawmap|shownum|closebuildmen|instantzoomout|Resetcam2)\s*\(
+        | \b(PlaySound|draw|draw4|redrawmap|doredrawmap|shownum|closebuildmen|instantzoomout|Resetcam2|zoomin|zoomout|focusonmycolor|showarrow)\s*\(
         """, RegexOptions.IgnorePatternWhitespace)]
     private static partial Regex Forbidden();
 
@@ -111,6 +107,8 @@ public partial class RuleWallTests
     [InlineData("redrawmap(0);", true)]
     [InlineData("shownum(x, y, w, 2);", true)]
     [InlineData("closebuildmen();", true)]
+    [InlineData("focusonmycolor(0);", true)]
+    [InlineData("m.zoomin(x, y);", true)]
     [InlineData("redrawfow(x, y, fowsiz);", false)]
     [InlineData("events.RaiseSound(Sfx.Victory);", false)]
     [InlineData("SoundAt(Sfx.Built, x, y);", false)]

@@ -1,3 +1,4 @@
+using Morvex.Assets;
 using Morvex.Tests.Sim;
 
 namespace Morvex.Tests.Monsters;

@@ -16,7 +16,6 @@ public class GeneratedLandTests
         m.bosiz = size;
         m.clockTicks = () => 123;
         m.createroomonserver();
-        m.textgen.Init(m);
         var tg = m.textgen;
         // Scatter names and towns over the generated terrain as the namers would.
         for (int x = 0; x < size; x++)

@@ -96,7 +96,7 @@ public class SearchTests
         b.tg.findclosestmonster(12, 12);
         Assert.Equal(-1, b.tg.xmon);
         var list = new List<(int, int, int)> { (20, 20, 3), (12, 16, 5), (16, 12, 2), (0, 0, 9) };
-        b.tg.monsters = () => list;
+        b.Monsters(list);
         b.tg.findclosestmonster(12, 12);
         Assert.Equal((12, 16, 5), (b.tg.xmon, b.tg.ymon, b.tg.tmon));
         list.Clear();

@@ -7,7 +7,7 @@ internal sealed class StoryBoard : IDisposable
 {
     private readonly SimBoard board;
     public Main m => board.m;
-    public TextGen tg => board.m.textgen;
+    public TextGen tg { get; private set; }
 
     public StoryBoard(int size = 24, int seed = 7)
     {
@@ -15,10 +15,16 @@ internal sealed class StoryBoard : IDisposable
         for (int x = 0; x < size; x++)
             for (int y = 0; y < size; y++)
                 board.Land(x, y, 11);
-        m.textgen.Init(m);
+        tg = m.textgen;
         m.mapname = "Testland";
         m.worldmap.curolworld = 1;
     }
+
+    /// <summary>The story told with these monsters on the board, in this order.</summary>
+    public void Monsters(params (int x, int y, int type)[] list) => Monsters((IEnumerable<(int, int, int)>)list);
+
+    /// <summary>The same with a list the test may still change.</summary>
+    public void Monsters(IEnumerable<(int x, int y, int type)> list) => tg = new TextGen(m, () => list);
 
     public void Named(int x, int y, int id, int code)
     {

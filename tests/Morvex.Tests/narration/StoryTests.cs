@@ -67,7 +67,7 @@ public class StoryTests
             using var b = new StoryBoard(seed: seed);
             b.Named(15, 12, Main.forest, 5);
             b.Village(12, 22, 30);
-            b.tg.monsters = () => [(4, 4, 2)];
+            b.Monsters((4, 4, 2));
             string text = b.tg.getlocalinteresttext(12, 12);
             var match = Neighbourhood.Match(text);
             Assert.True(match.Success, text);
@@ -105,7 +105,7 @@ public class StoryTests
     public void A_spotted_monster_is_told_by_its_name_and_distance(int type, int x, int y, string sentence)
     {
         using var b = new StoryBoard();
-        b.tg.monsters = () => [(x, y, type)];
+        b.Monsters((x, y, type));
         Assert.Equal("\n" + sentence, b.tg.getlocalinteresttext(12, 12));
     }
 }

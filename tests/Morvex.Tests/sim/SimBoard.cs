@@ -41,7 +41,7 @@ internal sealed class SimBoard : IDisposable
 
     public BotPlayer AddBot(int colour)
     {
-        var bot = d.host.scene.Create("bot" + colour, "bot").AddComponent(new BotPlayer { botname = "Bot" + colour });
+        var bot = d.host.scene.Create("bot" + colour, "bot").AddComponent(new BotPlayer(m.summonmonster) { botname = "Bot" + colour });
         m.allbots[colour] = bot;
         m.allids[colour] = -2;
         return bot;

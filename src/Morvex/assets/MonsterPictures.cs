@@ -1,7 +1,7 @@
 using System.Numerics;
 using Morvex.Platform;
 
-namespace Morvex;
+namespace Morvex.Assets;
 
 /// <summary>One small painted figure per monster type, in catalogue order.</summary>
 public static class MonsterPictures
