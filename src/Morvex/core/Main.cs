@@ -170,8 +170,10 @@ public sealed partial class Main : Component
         // Each pass on its own: a fault in the movement must not also freeze the input and the board picture.
         if (!presented)
         {
-            // Nobody looks or presses: the groups under way are all there is to a frame.
+            // Nobody looks or presses: the recorded orders and the groups under way are all there is to a frame.
+            try { ordersframestart(); } catch (Exception ex) { host.Report(ex); }
             try { moveallsols(); } catch (Exception ex) { host.Report(ex); }
+            try { ordersaftermovement(); } catch (Exception ex) { host.Report(ex); }
             return;
         }
         try { CheckScreenSize(); } catch (Exception ex) { host.Report(ex); }
