@@ -114,7 +114,7 @@ public sealed partial class Main
         // Told even while the tutorial hand keeps other notices quiet: the player asked and must learn where it went.
         host.scene.DestroyAllWithTag("msg");
         lastmsg = "Screenshot saved:\n" + breakpath(path, 16);
-        host.scene.Create("msg", "msg").AddComponent(new MsgShower(24, lastmsg, null));
+        host.scene.Create("msg", "msg").AddComponent(new MsgShower(this, 24, lastmsg, null));
     }
 
     /// <summary>

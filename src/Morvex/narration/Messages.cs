@@ -37,7 +37,7 @@ public sealed partial class Main
         PlaySound(Audio.Sfx.Message);
         var obj = host.scene.Create("msg", "msg");
         int j = msg.colour;
-        shownmessage = obj.AddComponent(new MsgShower(msg.kind, msg.text, j >= 0 && j < sprite.Length ? sprite[j] : null));
+        shownmessage = obj.AddComponent(new MsgShower(this, msg.kind, msg.text, j >= 0 && j < sprite.Length ? sprite[j] : null));
     }
 
     /// <summary>

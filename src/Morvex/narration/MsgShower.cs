@@ -15,8 +15,9 @@ public sealed class MsgShower : Component
     private int pinX, pinY;
     private Vector2 pinOffset;
 
-    public MsgShower(int msgnr, string text, Sprite? image)
+    public MsgShower(Main m, int msgnr, string text, Sprite? image)
     {
+        this.m = m;
         this.msgnr = msgnr;
         this.text = text;
         this.image = msgnr == 23 ? image : null;
@@ -28,7 +29,7 @@ public sealed class MsgShower : Component
     /// <summary>Hints stand out from notices on a background of their own.</summary>
     public static readonly Color helpbackground = new(0.1f, 0.35f, 0.15f, 1f);
 
-    private Main? m;
+    private readonly Main m;
     /// <summary>Where the message may stand: the board between the display's top rows and its bottom row.</summary>
     private Rect band;
 
@@ -38,8 +39,7 @@ public sealed class MsgShower : Component
             S.backgroundColor = helpbackground;
         host.scene.Destroy(gameObject, msgnr == 24 ? 4f : 2f);
         int w = host.screen.width, h = host.screen.height;
-        m = host.scene.FindComponent<Main>();
-        band = m?.popupband() ?? new Rect(0, 0, w, h);
+        band = m.popupband();
         float width = w / 3;
         int size = 0;
         for (int s = 5; s <= 45; s += 5)
@@ -95,8 +95,7 @@ public sealed class MsgShower : Component
             return;
         var at = CellGui() + pinOffset;
         // The band follows the layout: a selection made meanwhile brings buttons into the corner.
-        if (m != null)
-            band = m.popupband();
+        band = m.popupband();
         R = Keep(R with { x = at.X, y = at.Y });
     }
 
