@@ -24,7 +24,7 @@ public sealed partial class Main
     public bool diddraw;
 
     /// <summary>Told after each cell repaint, with the cell; lets tools and tests follow the painting.</summary>
-    public Action<int, int>? onCellPainted;
+    public event Action<int, int>? onCellPainted;
 
     /// <summary>Darkens the visible side of a cell that borders fog; painted by the fog of war.</summary>
     partial void drawsemifow8(int x, int y);

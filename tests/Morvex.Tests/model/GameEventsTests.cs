@@ -71,7 +71,7 @@ public class GameEventsTests
         b.Land(6, 6, Bot, 0);
         b.m.redrawmap(0);
         var painted = new HashSet<(int, int)>();
-        b.m.onCellPainted = (x, y) => painted.Add((x, y));
+        b.m.onCellPainted += (x, y) => painted.Add((x, y));
         var log = new EventLog(b.m.events);
 
         b.m.arrivesols(6, 6, 5, 6, 30, 0, H, 0, null);

@@ -13,7 +13,7 @@ public class Draw4Tests
         using var f = new BoardFixture("~~~~~", "~~~~~", "~~~~~", "~~~~~", "~~~~~");
         f.m.redrawmap(0);
         var painted = new List<string>();
-        f.m.onCellPainted = (px, py) => painted.Add(px + "," + py);
+        f.m.onCellPainted += (px, py) => painted.Add(px + "," + py);
 
         f.m.draw4(x, y, f.m.gid(x, y));
 
