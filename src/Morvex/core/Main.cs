@@ -78,6 +78,7 @@ public sealed partial class Main : Component
         m.gamekeeper = host.scene.Create("GameKeeper", "GameKeeper").AddComponent(new GameKeeper(m));
         m.sidepanels = host.scene.Create("SidePanels").AddComponent(new SidePanels(m));
         m.hoverlabel = host.scene.Create("HoverLabel").AddComponent(new HoverLabel(m));
+        m.storykeeper = host.scene.Create("StoryKeeper").AddComponent(new StoryKeeper(m));
         return m;
     }
 
