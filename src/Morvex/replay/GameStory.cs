@@ -60,9 +60,10 @@ public sealed class GameStory
                 colours.Add(c);
                 colours.Sort();
             }
-        if (samples.Count < maxsamples)
+        if (samples.Count <= maxsamples)
             return;
-        // Half as many, twice as far apart: an hour's story stays as small as a few minutes' would.
+        // Half as many, twice as far apart: an hour's story stays as small as a few minutes' would. An odd count
+        // keeps the first and the last, so that the next sample, one new interval on, spaces evenly.
         int keep = 0;
         for (int i = 0; i < samples.Count; i += 2)
             samples[keep++] = samples[i];
@@ -128,16 +129,25 @@ public sealed class StoryKeeper : Component
     /// <summary>The story of the running game, or of the last one once it ended.</summary>
     public GameStory? story;
     private double start, next;
-    private int ownframes;
     private readonly bool[] met = new bool[Main.maxid];
     private readonly bool[] gone = new bool[Main.maxid];
     private readonly HashSet<Monster> sighted = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Cells that held a castle since the last sample: a capture razes it before the conquest is told.</summary>
+    private bool[] castles = [];
+    /// <summary>The host's frame count at the replay's frame 0, once a frame of a recorded or replayed game has run.</summary>
+    private long zero = -1;
 
     public StoryKeeper(Main m)
     {
         this.m = m;
         var e = m.events;
         e.GameSetUp += Begin;
+        e.CellChanged += (x, y) =>
+        {
+            int k = y + x * m.bosiz;
+            if (story != null && (uint)k < (uint)castles.Length && m.build[k] == Main.castle)
+                castles[k] = true;
+        };
         e.Conquered += (x, y, from) => Castle(x, y, StoryMarkKind.CastleTaken, from);
         e.Lost += (x, y, by) => Castle(x, y, StoryMarkKind.CastleLost, by);
         e.MonsterSighted += Sighted;
@@ -149,24 +159,41 @@ public sealed class StoryKeeper : Component
         story = new GameStory { human = m.umode, land = m.mapname };
         start = m.host.time.timePrecise;
         next = 0;
-        ownframes = 0;
         Array.Clear(met);
         Array.Clear(gone);
         sighted.Clear();
+        castles = new bool[m.id.Length];
+        zero = -1;
         if (m.umode >= 0 && m.umode < Main.maxid)
             met[m.umode] = true;
     }
 
-    /// <summary>The replay frame running now, so that a mark can seek there; the keeper's own count when nothing records.</summary>
-    private int frame => m.replayer != null ? m.replayer.frame : m.recorder != null ? m.recorder.frames - 1 : ownframes;
+    /// <summary>
+    /// The replay frame running now, so that a mark can seek there; the host's frame when nothing records. Counted
+    /// from the host's frames, so that a mark told between two frames has the same number live and replayed.
+    /// </summary>
+    private int frame => (int)(m.host.time.frameCount - Math.Max(zero, 0));
+
+    private void FindZero()
+    {
+        // Inside a frame, after its orders began: the recorder has counted it, the replay counts it when it ends.
+        if (m.replayer != null)
+            zero = m.host.time.frameCount - m.replayer.frame;
+        else if (m.recorder != null)
+            zero = m.host.time.frameCount - (m.recorder.frames - 1);
+    }
 
     private float now => (float)(m.host.time.timePrecise - start);
 
     public override void Update()
     {
+        // A board put there without a set-up, as a test does, has its story from its first frame.
+        if (story == null && m.umode != 0)
+            Begin();
         if (story == null || story.ended || m.umode == 0)
             return;
-        ownframes++;
+        if (zero < 0)
+            FindZero();
         if (now >= next)
         {
             Sample();
@@ -186,6 +213,8 @@ public sealed class StoryKeeper : Component
         for (int k = 0; k < id.Length; k++)
         {
             int o = id[k];
+            if (k < castles.Length)
+                castles[k] = build[k] == Main.castle;
             if (o >= Main.player0 && o < Main.maxid)
             {
                 s.cells[o]++;
@@ -227,8 +256,10 @@ public sealed class StoryKeeper : Component
 
     private void Castle(int x, int y, StoryMarkKind kind, int other)
     {
-        if (story == null || story.ended || m.gbuild(x, y) != Main.castle)
+        int k = y + x * m.bosiz;
+        if (story == null || story.ended || (uint)k >= (uint)castles.Length || !castles[k])
             return;
+        castles[k] = false;
         Mark(kind, other, x, y, (kind == StoryMarkKind.CastleTaken ? "castle taken from " : "castle lost to ") + name(other));
     }
 
