@@ -109,6 +109,12 @@ public sealed class GameStory
         public void Dispose() { }
     }
 
+    private static readonly string[] colournames =
+        ["red", "sky blue", "yellow", "purple", "orange", "teal", "pink", "brown", "lime", "mint", "mustard", "white", "magenta", "tan", "lavender"];
+
+    /// <summary>What a colour without a name is called: the colour of its land.</summary>
+    public static string colourname(int c) => c >= Main.player0 && c < Main.player0 + colournames.Length ? colournames[c - Main.player0] : "colour " + c;
+
     /// <summary>"m:ss" of a game time.</summary>
     public static string clock(float seconds)
     {
@@ -249,7 +255,7 @@ public sealed class StoryKeeper : Component
         story!.Add(s);
     }
 
-    private string name(int c) => m.allnames[c].Length > 0 ? m.allnames[c] : story!.names[c];
+    private string name(int c) => m.allnames[c].Length > 0 ? m.allnames[c] : story!.names[c].Length > 0 ? story.names[c] : GameStory.colourname(c);
 
     private void Mark(StoryMarkKind kind, int colour, int x, int y, string what) =>
         story!.marks.Add(new StoryMark(frame, now, kind, colour, x, y, what));

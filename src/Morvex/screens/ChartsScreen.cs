@@ -15,6 +15,8 @@ public sealed partial class Main
     /// <summary>The lines of the income chart: gold, food, mana, wood, stones.</summary>
     private static readonly Color[] incomecolours = [TextColours.gold, TextColours.food, TextColours.mana, TextColours.wood, TextColours.stone];
 
+    /// <summary>Moments listed at once: the same at every window size, so that a page holds the same moments everywhere.</summary>
+    public const int chartmarksperpage = 3;
     public GameStory? chartstory;
     public int chartview;
     /// <summary>The mark chosen last, -1 for none; its frame is where watching would begin.</summary>
@@ -105,10 +107,16 @@ public sealed partial class Main
         }
         y += row + font;
 
-        var plot = new Rect(pad, y, w - 2 * pad, Math.Max(h * 0.3f, row * 2));
+        var keys = chartkeys(story);
+        float axis = font * 1.6f, line = font * 1.5f;
+        int across = keys.Count > 6 ? 3 : 2;
+        float legend = (keys.Count + across - 1) / across * line;
+        // The chart takes what the legend, the note and a page of moments leave, up to a third of the screen.
+        float below = font * 0.3f + axis + font * 0.5f + legend + font * 0.5f + font * 2.1f + (chartmarksperpage + 1) * (row + font * 0.5f) + pad;
+        float plotheight = Math.Clamp(h - y - below, row * 2, h * 0.34f);
+        var plot = new Rect(pad, y, w - 2 * pad, plotheight);
         DrawChart(story, plot);
         y = plot.yMax + font * 0.3f;
-        float axis = font * 1.6f;
         float third = plot.width / 3f;
         var right = new GuiStyle(charttext) { alignment = TextAnchor.MiddleRight };
         var centre = new GuiStyle(charttext) { alignment = TextAnchor.MiddleCenter };
@@ -118,17 +126,16 @@ public sealed partial class Main
         y += axis + font * 0.5f;
 
         // The legend: a name in its own colour, two to a row.
-        var keys = chartkeys(story);
-        float half = (w - 2 * pad) / 2f;
+        float half = (w - 2 * pad) / across;
         for (int i = 0; i < keys.Count; i++)
         {
             var (name, colour) = keys[i];
-            var r = new Rect(pad + i % 2 * half, y + i / 2 * (font * 1.5f), half - font * 0.5f, font * 1.4f);
+            var r = new Rect(pad + i % across * half, y + i / across * line, half - font * 0.5f, font * 1.4f);
             gui.FillRect(new Rect(r.x, r.y + r.height * 0.3f, font * 0.9f, r.height * 0.4f), colour);
             gui.Label(new Rect(r.x + font * 1.3f, r.y, r.width - font * 1.3f, r.height),
                 "<color=#" + ColorContrast.Hex(ColorContrast.LiftOnDark(colour, chartbacking)) + ">" + name + "</color>", charttext);
         }
-        y += (keys.Count + 1) / 2 * (font * 1.5f) + font * 0.5f;
+        y += legend + font * 0.5f;
 
         string note = chartnote.Length > 0 ? chartnote
             : story.marks.Count > 0 ? "Press a moment to choose it." : "Nothing marked yet.";
@@ -142,10 +149,9 @@ public sealed partial class Main
     {
         var gui = host.gui;
         float gap = font * 0.5f;
-        int fit = Math.Max(1, (int)((area.height + gap) / (row + gap)));
         int count = story.marks.Count;
-        bool pages = count > fit;
-        int per = pages ? Math.Max(1, fit - 1) : fit;
+        bool pages = count > chartmarksperpage;
+        int per = chartmarksperpage;
         int maxpage = Math.Max(0, (count - 1) / per);
         chartpage = Math.Clamp(chartpage, 0, maxpage);
         int first = chartpage * per;
@@ -188,7 +194,7 @@ public sealed partial class Main
             return keys;
         }
         foreach (int c in story.colours)
-            keys.Add((story.names[c].Length > 0 ? story.names[c] : "colour " + (c - player0 + 1), chartcolour(c)));
+            keys.Add((story.names[c].Length > 0 ? story.names[c] : GameStory.colourname(c), chartcolour(c)));
         return keys;
     }
 
