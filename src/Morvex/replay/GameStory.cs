@@ -40,8 +40,10 @@ public sealed class GameStory
     public readonly List<StorySample> samples = new();
     public readonly List<StoryMark> marks = new();
     public readonly string[] names = new string[Main.maxid];
-    /// <summary>The colours that held land at some sample, in colour order.</summary>
+    /// <summary>The playing colours (the human and the computer opponents) that held something at some sample, in colour order.</summary>
     public readonly List<int> colours = new();
+    /// <summary>Which colours play: unclaimed land of a colour that nobody plays is no part of the story.</summary>
+    public readonly bool[] plays = new bool[Main.maxid];
     public int human = Main.player0;
     public string land = "";
     public bool ended;
@@ -55,7 +57,7 @@ public sealed class GameStory
     {
         samples.Add(s);
         for (int c = Main.player0; c < Main.player0 + Main.noplayers; c++)
-            if ((s.cells[c] > 0 || s.soldiers[c] > 0) && !colours.Contains(c))
+            if (plays[c] && (s.cells[c] > 0 || s.soldiers[c] > 0) && !colours.Contains(c))
             {
                 colours.Add(c);
                 colours.Sort();
@@ -225,7 +227,7 @@ public sealed class StoryKeeper : Component
             {
                 s.cells[o]++;
                 s.soldiers[o] += nosols[k];
-                if (!met[o] && !fow[k])
+                if (!met[o] && !fow[k] && plays(o))
                 {
                     met[o] = true;
                     Mark(StoryMarkKind.Contact, o, k / m.bosiz, k % m.bosiz, "first contact with " + name(o));
@@ -244,6 +246,7 @@ public sealed class StoryKeeper : Component
         s.income[4] = m.nostonemines;
         for (int c = Main.player0; c < Main.player0 + Main.noplayers; c++)
         {
+            story!.plays[c] |= plays(c);
             if (m.allnames[c].Length > 0)
                 story!.names[c] = m.allnames[c];
             if (!gone[c] && story!.colours.Contains(c) && s.cells[c] == 0 && s.soldiers[c] == 0)
@@ -254,6 +257,8 @@ public sealed class StoryKeeper : Component
         }
         story!.Add(s);
     }
+
+    private bool plays(int c) => m.allids[c] == 1 || m.isbot(c);
 
     private string name(int c) => m.allnames[c].Length > 0 ? m.allnames[c] : story!.names[c].Length > 0 ? story.names[c] : GameStory.colourname(c);
 

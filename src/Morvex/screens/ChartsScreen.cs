@@ -121,7 +121,7 @@ public sealed partial class Main
         var right = new GuiStyle(charttext) { alignment = TextAnchor.MiddleRight };
         var centre = new GuiStyle(charttext) { alignment = TextAnchor.MiddleCenter };
         gui.Label(new Rect(plot.x, y, third, axis), "0:00", charttext);
-        gui.Label(new Rect(plot.x + third, y, third, axis), chartview < 2 ? "top " + readable(chartmax(story)) : "top " + chartmax(story) + " a tick", centre);
+        gui.Label(new Rect(plot.x + third, y, third, axis), "top: " + readable(chartmax(story)) + (chartview == 2 ? " a tick" : " " + chartviews[chartview]), centre);
         gui.Label(new Rect(plot.x + 2 * third, y, third, axis), GameStory.clock(story.length), right);
         y += axis + font * 0.5f;
 

@@ -128,6 +128,8 @@ public sealed class Showcase : Component
             case "defeat": m.OnDefeat(); break;
             case "board": Board(); break;
             case "charts":
+                // The board's battle, then the land plays on by itself.
+                Board();
                 m.issue(OrderKind.Speed, 0, 0, BitConverter.SingleToInt32Bits(8f));
                 chartsAt = 0;
                 break;

@@ -8,7 +8,10 @@ public static class StoryFixture
     {
         var s = new GameStory { land = "Cucumber Hills of the Long Name", human = Main.player0 };
         for (int c = Main.player0; c < Main.player0 + Main.noplayers; c++)
+        {
             s.names[c] = c == Main.player0 ? "Player123" : "Duke Bartholomew " + (c - Main.player0);
+            s.plays[c] = true;
+        }
         for (int i = 0; i <= 900; i++)
         {
             var sample = new StorySample { frame = i * 24, time = i * 2f };
