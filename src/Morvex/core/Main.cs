@@ -54,7 +54,8 @@ public sealed partial class Main : Component
     /// watches), the monster player, the presentation's subscriptions to the game's events (before anything is
     /// raised), the story's view of the monsters, the rating client, the usage report, the sharer, the main and
     /// minimap cameras (with the main camera's controller and the view's outline), the play-time checker, the game
-    /// keeper, the side panels and the hover label. Components update each frame in the order they were made, so
+    /// keeper, the side panels, the hover label and the keeper of the game's story for the charts (last, so that
+    /// it samples the frame as the rules left it). Components update each frame in the order they were made, so
     /// this order is the frame's.
     /// </summary>
     public static Main Create(Host host, bool figures = true)
