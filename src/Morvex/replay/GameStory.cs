@@ -227,7 +227,8 @@ public sealed class StoryKeeper : Component
             {
                 s.cells[o]++;
                 s.soldiers[o] += nosols[k];
-                if (!met[o] && !fow[k] && plays(o))
+                // A fog layer of another size than the board (a board being replaced) hides what it does not cover.
+                if (!met[o] && k < fow.Length && !fow[k] && plays(o))
                 {
                     met[o] = true;
                     Mark(StoryMarkKind.Contact, o, k / m.bosiz, k % m.bosiz, "first contact with " + name(o));

@@ -20,7 +20,7 @@ public sealed partial class Main
     public GameStory? chartstory;
     public int chartview;
     /// <summary>The mark chosen last, -1 for none; its frame is where watching would begin.</summary>
-    public int chartmark_index = -1;
+    public int chartmarkindex = -1;
     public int chartmarkframe = -1;
     public string chartnote = "";
     private int chartpage, chartback = Screens.MainMenu;
@@ -28,6 +28,8 @@ public sealed partial class Main
     private GuiStyle? chartpickedstyle;
     private (GameStory?, int, int, int) chartdrawn;
     private readonly GuiStyle charttext = new() { fontSize = 16, alignment = TextAnchor.MiddleLeft, textColor = Color.white };
+    private readonly GuiStyle chartright = new() { fontSize = 16, alignment = TextAnchor.MiddleRight, textColor = Color.white };
+    private readonly GuiStyle chartcentre = new() { fontSize = 16, alignment = TextAnchor.MiddleCenter, textColor = Color.white };
     private readonly GuiStyle charttitle = new() { fontSize = 22, alignment = TextAnchor.MiddleCenter, textColor = Color.white, wordWrap = true };
 
     /// <summary>Where the victory and defeat screens put their "charts" button: the top right, across from "Close".</summary>
@@ -44,29 +46,29 @@ public sealed partial class Main
         chartback = back;
         chartview = 0;
         chartpage = 0;
-        chartmark_index = chartmarkframe = -1;
+        chartmarkindex = chartmarkframe = -1;
         chartnote = "";
         showmenu = true;
         menumode = Screens.Charts;
     }
 
-    /// <summary>
-    /// A mark pressed: the moment is chosen and its frame kept. Watching the replay from there is this method's to
-    /// open once the replay can be watched at a frame.
-    /// </summary>
-    public void openmark(int frame)
+    /// <summary>A moment pressed: it is chosen, told under the chart and marked on it, and the replay opened there.</summary>
+    public void choosemark(int i)
     {
         var story = chartstory;
-        if (story == null)
-            return;
-        int i = story.marks.FindIndex(k => k.frame == frame);
-        if (i < 0)
+        if (story == null || (uint)i >= (uint)story.marks.Count)
             return;
         var mark = story.marks[i];
-        chartmark_index = i;
-        chartmarkframe = frame;
+        chartmarkindex = i;
         chartnote = GameStory.clock(mark.time) + "  " + mark.what;
+        openmark(mark.frame);
     }
+
+    /// <summary>
+    /// Where watching the replay at a moment begins. Until a replay can be watched from a frame, the frame is
+    /// only kept.
+    /// </summary>
+    public void openmark(int frame) => chartmarkframe = frame;
 
     public void showcharts()
     {
@@ -118,8 +120,9 @@ public sealed partial class Main
         DrawChart(story, plot);
         y = plot.yMax + font * 0.3f;
         float third = plot.width / 3f;
-        var right = new GuiStyle(charttext) { alignment = TextAnchor.MiddleRight };
-        var centre = new GuiStyle(charttext) { alignment = TextAnchor.MiddleCenter };
+        chartright.fontSize = chartcentre.fontSize = font;
+        var right = chartright;
+        var centre = chartcentre;
         gui.Label(new Rect(plot.x, y, third, axis), "0:00", charttext);
         gui.Label(new Rect(plot.x + third, y, third, axis), "top: " + readable(chartmax(story)) + (chartview == 2 ? " a tick" : " " + chartviews[chartview]), centre);
         gui.Label(new Rect(plot.x + 2 * third, y, third, axis), GameStory.clock(story.length), right);
@@ -159,12 +162,12 @@ public sealed partial class Main
         for (int i = first; i < Math.Min(count, first + per); i++)
         {
             var mark = story.marks[i];
-            var style = i == chartmark_index ? (chartpickedstyle ??= new GuiStyle(buttonstyle) { backgroundColor = new Color(0.3f, 0.36f, 0.5f, 1f) }) : buttonstyle;
+            var style = i == chartmarkindex ? (chartpickedstyle ??= new GuiStyle(buttonstyle) { backgroundColor = new Color(0.3f, 0.36f, 0.5f, 1f) }) : buttonstyle;
             style.fontSize = buttonstyle.fontSize;
             if (gui.Button(new Rect(area.x, y, area.width, row), GameStory.clock(mark.time) + "  " + mark.what, style))
             {
                 buttonpushed = true;
-                openmark(mark.frame);
+                choosemark(i);
             }
             y += row + gap;
         }
@@ -216,7 +219,7 @@ public sealed partial class Main
 
     private void DrawChart(GameStory story, Rect plot)
     {
-        var key = (story, chartview, chartmark_index, story.samples.Count);
+        var key = (story, chartview, chartmarkindex, story.samples.Count);
         if (charttexture == null || chartdrawn != key)
         {
             charttexture = chartpicture(story);
@@ -235,7 +238,7 @@ public sealed partial class Main
         float length = Math.Max(story.length, 1f);
         int X(float time) => Math.Clamp((int)(time / length * (width - 1)), 0, width - 1);
         for (int i = 0; i < story.marks.Count; i++)
-            VLine(t, X(story.marks[i].time), i == chartmark_index ? chartpicked : chartmark, i == chartmark_index ? 3 : 1);
+            VLine(t, X(story.marks[i].time), i == chartmarkindex ? chartpicked : chartmark, i == chartmarkindex ? 3 : 1);
         int max = chartmax(story);
         int Y(int v) => Math.Clamp((int)((long)v * (height - 8) / max) + 3, 0, height - 1);
         var keys = chartkeys(story);

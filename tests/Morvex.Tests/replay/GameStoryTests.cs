@@ -146,6 +146,20 @@ public class ChartsScreenTests
     }
 
     [Fact]
+    public void Of_two_moments_in_the_same_frame_the_one_pressed_is_told()
+    {
+        using var d = new Driver.GameDriver();
+        var story = StoryFixture.Crowded();
+        story.marks.Insert(1, story.marks[0] with { what = "first contact with Duke Bartholomew 9" });
+        d.main.showchartsfor(story, Screens.MainMenu);
+        d.Frame();
+        string second = GameStory.clock(story.marks[0].time) + "  first contact with Duke Bartholomew 9";
+        d.Press(second);
+        Assert.Equal((1, story.marks[0].frame), (d.main.chartmarkindex, d.main.chartmarkframe));
+        Assert.Contains(second, d.Labels());
+    }
+
+    [Fact]
     public void Many_moments_are_paged_earlier_and_later()
     {
         using var d = new Driver.GameDriver();
