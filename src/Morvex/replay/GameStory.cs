@@ -46,6 +46,8 @@ public sealed class GameStory
     public readonly bool[] plays = new bool[Main.maxid];
     public int human = Main.player0;
     public string land = "";
+    /// <summary>The replay file the game was recorded to, when it was: where its marks would be watched.</summary>
+    public string? replay;
     public bool ended;
     public GameOutcome outcome;
 
@@ -164,7 +166,7 @@ public sealed class StoryKeeper : Component
 
     private void Begin()
     {
-        story = new GameStory { human = m.umode, land = m.mapname };
+        story = new GameStory { human = m.umode, land = m.mapname, replay = m.recorder?.path };
         start = m.host.time.timePrecise;
         next = 0;
         Array.Clear(met);

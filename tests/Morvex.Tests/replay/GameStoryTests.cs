@@ -96,6 +96,28 @@ public class GameStoryTests
         Assert.Equal(Describe(live), Describe(replayed));
     }
 
+    [Fact]
+    public void The_story_of_a_recorded_game_knows_its_replay_file()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "morvex-story-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            using var rec = new RecordedGame(33, dataFolder: dir);
+            rec.Enter(TestLand.Generated(12), 0);
+            rec.Play(60);
+            string? path = rec.m.recorder!.path;
+            rec.Stop();
+            Assert.NotNull(path);
+            Assert.Equal(path, rec.m.storykeeper.story!.replay);
+            Assert.True(File.Exists(path));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     private static string Describe(GameStory s)
     {
         var sb = new System.Text.StringBuilder();
