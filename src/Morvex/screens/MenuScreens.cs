@@ -222,6 +222,7 @@ public sealed partial class Main
         // Below the rank line, which reaches into the top of the text area on a squat screen.
         float listTop = Math.Max(InstrRect.y, onlinecountrect.yMax);
         gui.Label(new Rect(InstrRect.x, listTop, InstrRect.width, InstrRect.yMax - listTop), defeatedstring, menuTextStyle);
+        if (gui.Button(chartsbuttonrect, "charts", buttonstyle)) openstory();
         if (gui.Button(menubuttonrect, "Close", buttonstyle))
         {
             buttonpushed = true;
@@ -252,6 +253,7 @@ public sealed partial class Main
         gui.Label(new Rect(w / 16, PlayButtonRect.yMax + h / 40, 7 * w / 8, h / 8), defeatreason, menuTextStyle);
         if (gui.Button(new Rect(w / 4, PlayButtonRect.yMax + h / 40 + h / 8 + h / 40, w / 2, h / 10), tryagaintext, menuButtonStyle))
             tryagain();
+        if (gui.Button(chartsbuttonrect, "charts", buttonstyle)) openstory();
         if (gui.Button(menubuttonrect, "Close", buttonstyle))
         {
             buttonpushed = true;

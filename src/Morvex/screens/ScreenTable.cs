@@ -40,6 +40,7 @@ public static class Screens
     public const int DestroyConfirm = 48;
     public const int Ranks = 49;
     public const int Settings = 50;
+    public const int Charts = 60;
 }
 
 /// <summary>
@@ -86,6 +87,7 @@ public sealed partial class Main
         new(Screens.DestroyConfirm, "destroy confirmation", static m => m.showareyousuredestroy(), overboard: true, fromcell: true),
         new(Screens.Ranks, "rank list", static m => m.showallranks()),
         new(Screens.Settings, "settings", static m => m.showsettings()),
+        new(Screens.Charts, "charts", static m => m.showcharts()),
     ];
 
     private static readonly ScreenRow?[] screenbymode = IndexScreens();

@@ -10,12 +10,16 @@ public sealed class Showcase : Component
 {
     /// <summary>The screens it can open, by the name the command line uses.</summary>
     public static readonly string[] screens =
-        ["menu", "game", "board", "build", "info", "battlelog", "worldmap", "landinfo", "outranked", "xp", "ranks", "help", "settings", "about", "difficulty", "victory", "defeat", "tutorial"];
+        ["menu", "game", "board", "build", "info", "battlelog", "worldmap", "landinfo", "outranked", "xp", "ranks", "help", "settings", "about", "difficulty", "victory", "defeat", "tutorial", "charts"];
+
+    /// <summary>Frames the land plays by itself, fast, before its charts open: enough for a story to tell.</summary>
+    public const int chartsafter = 600;
 
     private readonly Main m;
     private readonly string screen;
     private bool done;
     private int battleAt = -1;
+    private int chartsAt = -1;
 
     public Showcase(Main m, string screen)
     {
@@ -33,6 +37,11 @@ public sealed class Showcase : Component
         {
             StartBattle();
             battleAt = -1;
+        }
+        if (chartsAt >= 0 && ++chartsAt == chartsafter)
+        {
+            m.showchartsfor(m.storykeeper.story ?? new GameStory(), Screens.MainMenu);
+            chartsAt = -1;
         }
         if (done)
             return;
@@ -118,6 +127,12 @@ public sealed class Showcase : Component
                 break;
             case "defeat": m.OnDefeat(); break;
             case "board": Board(); break;
+            case "charts":
+                // The board's battle, then the land plays on by itself.
+                Board();
+                m.issue(OrderKind.Speed, 0, 0, BitConverter.SingleToInt32Bits(8f));
+                chartsAt = 0;
+                break;
         }
     }
 

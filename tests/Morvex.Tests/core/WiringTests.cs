@@ -35,7 +35,7 @@ public class WiringTests
 
     /// <summary>The objects whose components run each frame or draw, in the order the game makes them.</summary>
     private static readonly string[] FrameObjects =
-        ["Main", "MonsterPlayer", "Voter", "Leaderboard", "Sharer", "Main Camera", "Cam2", "Checker", "GameKeeper", "SidePanels", "HoverLabel"];
+        ["Main", "MonsterPlayer", "Voter", "Leaderboard", "Sharer", "Main Camera", "Cam2", "Checker", "GameKeeper", "SidePanels", "HoverLabel", "StoryKeeper"];
 
     [Fact]
     public void A_made_game_holds_its_cameras_and_frame_components_before_its_first_frame_in_the_written_order()
@@ -44,7 +44,7 @@ public class WiringTests
         var names = d.host.scene.all.Select(o => o.name).ToList();
         Assert.Equal(FrameObjects, names.Where(FrameObjects.Contains));
         var m = d.main;
-        Component[] made = [m, m.MP, m.voter, m.leaderboard, m.sharer, m.camscript, m.Cam2!, m.checker, m.gamekeeper, m.sidepanels, m.hoverlabel];
+        Component[] made = [m, m.MP, m.voter, m.leaderboard, m.sharer, m.camscript, m.Cam2!, m.checker, m.gamekeeper, m.sidepanels, m.hoverlabel, m.storykeeper];
         Assert.Equal(FrameObjects, made.Select(c => c.gameObject.name));
         Assert.Same(m.maincamera, m.camscript.gameObject.GetComponent<Camera>());
         Assert.Same(m.maincamera, m.camscript.c);

@@ -118,6 +118,8 @@ public static class ButtonTour
         yield return new("victory", true, d => { d.main.difficulty = 2; d.main.OnVictory(); d.Frame(); });
         yield return new("closing note", true, d => { d.main.difficulty = 2; d.main.OnVictory(); d.Frame(); d.Press("Close"); });
         yield return new("defeat", true, d => { d.main.OnDefeat(); d.Frame(); });
+        yield return new("charts", true, d => { d.main.OnDefeat(); d.Frame(); d.Press("charts"); });
+        yield return new("charts of a crowded game", false, d => { d.main.showchartsfor(StoryFixture.Crowded(), Morvex.Screens.MainMenu); d.Frame(); });
     }
 
     private static void Menu(GameDriver d, int mode)

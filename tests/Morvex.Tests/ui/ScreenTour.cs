@@ -223,6 +223,18 @@ public sealed class ScreenTour
         Check(d, "closing note");
         m.OnDefeat();
         Check(d, "defeat");
+        d.Press("charts");
+        Check(d, "charts of the game");
+        m.showchartsfor(StoryFixture.Crowded(), Screens.Defeat);
+        foreach (var view in Main.chartviews)
+        {
+            d.Press(view);
+            Check(d, "charts, " + view);
+        }
+        d.Press(StoryFixture.CrowdedMarkText(0));
+        Check(d, "charts, a moment chosen");
+        d.Press("later");
+        Check(d, "charts, later moments");
     }
 
     private static bool Find(Main m, int id, out int x, out int y)

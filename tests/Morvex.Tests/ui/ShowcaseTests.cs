@@ -34,6 +34,18 @@ public class ShowcaseTests
     }
 
     [Fact]
+    public void The_charts_open_on_the_story_of_the_land_played_for_a_while()
+    {
+        using var d = new GameDriver(start: false);
+        d.host.scene.Create("Showcase").AddComponent(new Showcase(d.main, "charts"));
+        d.Frames(Showcase.chartsafter + 2);
+
+        Assert.Equal((true, Screens.Charts), (d.main.showmenu, d.main.menumode));
+        Assert.Contains("export", d.Buttons());
+        Assert.True(d.main.chartstory!.samples.Count > 30, d.main.chartstory.samples.Count + " samples");
+    }
+
+    [Fact]
     public void The_board_picture_has_arrows_counts_an_opponent_marching_in_and_a_message()
     {
         using var d = new GameDriver(start: false);
