@@ -35,7 +35,8 @@ public sealed class ArenaGame : IDisposable
         backend.frameTime = frameTime;
         // Nobody watches: the rules still draw what the pictures show, but nothing is painted. The GUI passes
         // asked for draw the whole presentation.
-        main = Main.Create(backend.host, presentation || setup.gui);
+        // The arena reads no charts: sampling its story would only slow it.
+        main = Main.Create(backend.host, presentation || setup.gui, story: false);
         main.events.GameOver += outcome => ended = outcome;
         // Kept in memory as the game runs, written when it ends: a game that checking stops keeps its replay.
         main.recordreplays = setup.record.Length > 0 || setup.check || setup.replaycheck;

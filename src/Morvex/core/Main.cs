@@ -57,12 +57,13 @@ public sealed partial class Main : Component
     /// events (before anything is raised), the story's view of the monsters, the rating client, the usage report,
     /// the sharer, the main and minimap cameras (with the main camera's controller and the view's outline), the
     /// play-time checker, the game keeper, the side panels, the hover label and the keeper of the game's story for
-    /// the charts (last, so that it samples the frame as the rules left it). Components update each frame in the
+    /// the charts (last, so that it samples the frame as the rules left it; left out with <paramref name="story"/>
+    /// false, for a game whose story nobody reads). Components update each frame in the
     /// order they were made, so this order is the frame's. With <paramref name="presentation"/> false, for a game
     /// nobody watches, the figures, the subscriptions, the cameras, the side panels and the hover label are left
     /// out, and the game paints, sounds and draws nothing.
     /// </summary>
-    public static Main Create(Host host, bool presentation = true)
+    public static Main Create(Host host, bool presentation = true, bool story = true)
     {
         host.gui.textPalette = TextColours.palette;
         var m = host.scene.Create("Main", "GameController").AddComponent(new Main(host.random));
@@ -88,7 +89,8 @@ public sealed partial class Main : Component
             m.sidepanels = host.scene.Create("SidePanels").AddComponent(new SidePanels(m));
             m.hoverlabel = host.scene.Create("HoverLabel").AddComponent(new HoverLabel(m));
         }
-        m.storykeeper = host.scene.Create("StoryKeeper").AddComponent(new StoryKeeper(m));
+        if (story)
+            m.storykeeper = host.scene.Create("StoryKeeper").AddComponent(new StoryKeeper(m));
         return m;
     }
 

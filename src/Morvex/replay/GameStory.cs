@@ -81,13 +81,13 @@ public sealed class GameStory
     /// </summary>
     public static GameStory FromReplay(ReplayData data, Host fresh)
     {
-        var m = Main.Create(fresh, presentation: false);
+        var m = Main.Create(fresh, presentation: false, story: true);
         fresh.RunFrame(1f / 24f);
         var player = new ReplayPlayer(data);
         player.Attach(m);
         while (!player.done)
             player.Step(m, fresh.RunFrame);
-        var story = m.storykeeper.story ?? new GameStory();
+        var story = m.storykeeper?.story ?? new GameStory();
         fresh.Dispose();
         return story;
     }
@@ -304,5 +304,5 @@ public sealed class StoryKeeper : Component
 public sealed partial class Main
 {
     /// <summary>The story of the game on the board, for the charts.</summary>
-    public StoryKeeper storykeeper = null!;
+    public StoryKeeper? storykeeper;
 }

@@ -36,7 +36,7 @@ public sealed partial class Main
     public Rect chartsbuttonrect => new(W - menubuttonrect.width, menubuttonrect.y, menubuttonrect.width, menubuttonrect.height);
 
     /// <summary>The charts of the game just played, from the screen that shows its end.</summary>
-    public void openstory() => showchartsfor(storykeeper.story ?? new GameStory(), menumode);
+    public void openstory() => showchartsfor(storykeeper?.story ?? new GameStory(), menumode);
 
     /// <summary>The charts of any story, such as one built from a replay of the history; "back" returns to <paramref name="back"/>.</summary>
     public void showchartsfor(GameStory story, int back)
@@ -73,7 +73,7 @@ public sealed partial class Main
     public void showcharts()
     {
         var gui = host.gui;
-        var story = chartstory ?? storykeeper.story ?? new GameStory();
+        var story = chartstory ?? storykeeper?.story ?? new GameStory();
         int w = W, h = H;
         gui.FillRect(new Rect(0, 0, w, h), chartbacking);
         int font = Math.Clamp((int)MathF.Round(h / 42f), 11, 24);
@@ -259,7 +259,7 @@ public sealed partial class Main
     /// <summary>Writes the chart shown as a PNG into the data folder and says where.</summary>
     public string exportchart()
     {
-        var story = chartstory ?? storykeeper.story ?? new GameStory();
+        var story = chartstory ?? storykeeper?.story ?? new GameStory();
         if (host.dataFolder.Length == 0)
             return "There is no data folder to write the chart into.";
         try

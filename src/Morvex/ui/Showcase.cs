@@ -40,7 +40,7 @@ public sealed class Showcase : Component
         }
         if (chartsAt >= 0 && ++chartsAt == chartsafter)
         {
-            m.showchartsfor(m.storykeeper.story ?? new GameStory(), Screens.MainMenu);
+            m.showchartsfor(m.storykeeper?.story ?? new GameStory(), Screens.MainMenu);
             chartsAt = -1;
         }
         if (done)

@@ -44,7 +44,7 @@ public class WiringTests
         var names = d.host.scene.all.Select(o => o.name).ToList();
         Assert.Equal(FrameObjects, names.Where(FrameObjects.Contains));
         var m = d.main;
-        Component[] made = [m, m.MP, m.voter, m.leaderboard, m.sharer, m.camscript, m.Cam2!, m.checker, m.gamekeeper, m.sidepanels, m.hoverlabel, m.storykeeper];
+        Component[] made = [m, m.MP, m.voter, m.leaderboard, m.sharer, m.camscript, m.Cam2!, m.checker, m.gamekeeper, m.sidepanels, m.hoverlabel, m.storykeeper!];
         Assert.Equal(FrameObjects, made.Select(c => c.gameObject.name));
         Assert.Same(m.maincamera, m.camscript.gameObject.GetComponent<Camera>());
         Assert.Same(m.maincamera, m.camscript.c);

@@ -28,7 +28,7 @@ public class GameStoryTests
     {
         using var b = Board();
         b.d.GameSeconds(5f);
-        var story = b.m.storykeeper.story!;
+        var story = b.m.storykeeper!.story!;
         Assert.Equal(1, story.samples[^1].cells[12]);
         int at = (int)b.d.host.time.frameCount;
         float when = story.samples[^1].time;
@@ -55,7 +55,7 @@ public class GameStoryTests
         b.d.GameSeconds(3f);
         b.m.arrivesols(5, 5, 5, 6, 30, 0, 13, 0, null);
         b.d.GameSeconds(3f);
-        var story = b.m.storykeeper.story!;
+        var story = b.m.storykeeper!.story!;
 
         var lost = Assert.Single(story.marks, k => k.kind == StoryMarkKind.CastleLost);
         Assert.Equal((13, "castle lost to Bot13"), (lost.colour, lost.what));
@@ -86,7 +86,7 @@ public class GameStoryTests
         using var rec = new RecordedGame(seed);
         rec.Enter(TestLand.Generated(size), difficulty);
         rec.Play(1500);
-        var live = rec.m.storykeeper.story!;
+        var live = rec.m.storykeeper!.story!;
         var bytes = rec.Stop();
 
         var replayed = GameStory.FromReplay(ReplayFile.Read(bytes), new Host(new HeadlessHostOptions { randomSeed = 99, runGui = false }));
@@ -109,7 +109,7 @@ public class GameStoryTests
             string? path = rec.m.recorder!.path;
             rec.Stop();
             Assert.NotNull(path);
-            Assert.Equal(path, rec.m.storykeeper.story!.replay);
+            Assert.Equal(path, rec.m.storykeeper!.story!.replay);
             Assert.True(File.Exists(path));
         }
         finally
