@@ -1,0 +1,184 @@
+using System.Numerics;
+using Morvex.Platform;
+using Morvex.Tests.Driver;
+
+namespace Morvex.Tests.Replay;
+
+/// <summary>Watching with the bar at the foot: pause, speeds and seeks, each landing where playing would have.</summary>
+public class ReplaySeekTests
+{
+    private static readonly Lazy<(List<string> states, ReplayData data)> recorded = new(() =>
+    {
+        using var rec = new RecordedGame(41, gui: true, frameTime: 1f / 8f);
+        rec.Enter(TestLand.Generated(16), 2);
+        rec.Play(700);
+        return (rec.states, ReplayFile.Read(rec.Stop()));
+    });
+
+    private static (GameDriver d, ReplayWatch w) Watch(string dataFolder = "")
+    {
+        var d = new GameDriver(new HeadlessHostOptions { dataFolder = dataFolder }, seed: 97, start: false);
+        d.backend.frameTime = 1f / 24f;
+        var w = d.main.watchreplay(recorded.Value.data, 0);
+        d.Frames(3);
+        return (d, w);
+    }
+
+    /// <summary>The state after <paramref name="played"/> recorded frames, as the recording saw it.</summary>
+    private static string At(int played) => recorded.Value.states[played - 1];
+
+    /// <summary>Taps the timeline (the button that reads "now / length") at this share of its length.</summary>
+    private static void TapTimeline(GameDriver d, float share)
+    {
+        var bar = d.host.gui.controls.Single(c => c.kind == GuiControlKind.Button && c.text.Contains(" / "));
+        d.TapGui(new Vector2(bar.rect.x + bar.rect.width * share, bar.rect.center.Y));
+    }
+
+    [Fact]
+    public void Pause_and_the_speeds_run_as_many_recorded_frames_per_shown_frame_as_they_say_each_as_recorded()
+    {
+        var (d, w) = Watch();
+        using var _ = d;
+        d.Press("Pause");
+        Assert.True(w.paused);
+        int held = w.played;
+        d.Frames(5);
+        Assert.Equal(held, w.played);
+        Assert.Equal(At(held), ReplayState.Of(d.main));
+        Assert.Contains("Play", d.Buttons());
+
+        foreach (int speed in new[] { 2, 4, 8 })
+        {
+            d.Press("Faster");
+            Assert.Equal(speed.ToString() + "×", Assert.Single(d.Labels(), l => l.EndsWith('×')));
+        }
+        d.Press("Play");
+        Assert.False(w.paused);
+        for (int i = 0; i < 10; i++)
+        {
+            int before = w.played;
+            d.Frame();
+            Assert.Equal(before + 8, w.played);
+            Assert.Equal(At(w.played), ReplayState.Of(d.main));
+        }
+        d.Press("Slower");
+        int at = w.played;
+        d.Frame();
+        Assert.Equal(at + 4, w.played);
+        Assert.Equal(At(w.played), ReplayState.Of(d.main));
+    }
+
+    [Theory]
+    [InlineData(0.8f, 0.3f)]
+    [InlineData(0.5f, 0.02f)]
+    [InlineData(0.99f, 0.6f)]
+    public void A_seek_forward_and_back_on_the_timeline_lands_on_the_state_playing_there_reaches(float ahead, float back)
+    {
+        var (d, w) = Watch();
+        using var _ = d;
+        d.Press("Pause");
+        int frames = w.player.frames;
+
+        TapTimeline(d, ahead);
+        d.Frame();
+        int there = w.played;
+        Assert.InRange(there, (int)(frames * ahead) - 2, (int)(frames * ahead) + 2);
+        Assert.Equal(At(there), ReplayState.Of(d.main));
+        Assert.True(w.paused);
+
+        TapTimeline(d, back);
+        d.Frame();
+        int before = w.played;
+        Assert.InRange(before, (int)(frames * back) - 2, (int)(frames * back) + 2);
+        Assert.True(before < there);
+        Assert.Equal(At(before), ReplayState.Of(d.main));
+
+        // Playing on from a seek back goes on as recorded.
+        d.Press("Play");
+        for (int i = 0; i < 30 && !w.ended; i++)
+        {
+            d.Frame();
+            Assert.Equal(At(w.played), ReplayState.Of(d.main));
+        }
+    }
+
+    [Fact]
+    public void The_arrow_keys_seek_ten_seconds_either_way()
+    {
+        var (d, w) = Watch();
+        using var _ = d;
+        d.Press("Pause");
+        int start = w.played;
+        d.PressKey(Key.Right);
+        d.Frame();
+        // Ten seconds of steps of an eighth of a second.
+        Assert.Equal(start + 80, w.played);
+        Assert.Equal(At(w.played), ReplayState.Of(d.main));
+        d.PressKey(Key.Left);
+        d.Frame();
+        Assert.Equal(start, w.played);
+        Assert.Equal(At(start), ReplayState.Of(d.main));
+    }
+
+    [Fact]
+    public void Watchreplay_opens_a_file_paused_at_the_frame_named_and_seeks_when_asked_again()
+    {
+        string dir = Directory.CreateTempSubdirectory("morvex-seek-").FullName;
+        try
+        {
+            string file = Path.Combine(dir, "game.mvxr");
+            File.WriteAllBytes(file, ReplayFile.Bytes(recorded.Value.data));
+            using var d = new GameDriver(seed: 5, start: false);
+            var w = d.main.watchreplay(file, 400);
+            d.Frames(2);
+            Assert.True(w.paused);
+            Assert.Equal(400, w.played);
+            Assert.Equal(At(400), ReplayState.Of(d.main));
+
+            Assert.Same(w, d.main.watchreplay(file, 120));
+            d.Frame();
+            Assert.Equal(120, w.played);
+            Assert.Equal(At(120), ReplayState.Of(d.main));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void A_game_taken_over_after_a_seek_back_is_recorded_whole_and_replays_to_the_same_end()
+    {
+        string dir = Directory.CreateTempSubdirectory("morvex-seek-").FullName;
+        try
+        {
+            var (d, w) = Watch(dir);
+            using var _ = d;
+            d.Press("Pause");
+            TapTimeline(d, 0.9f);
+            d.Frame();
+            TapTimeline(d, 0.4f);
+            d.Frame();
+            int from = w.played;
+            d.PressKey(Key.Enter);
+            d.Frame();
+            Assert.True(w.takenover);
+            Assert.Null(d.main.replayer);
+            Assert.NotNull(w.again);
+
+            var hand = new RecordedGame(d.backend, d.main, 12);
+            hand.Play(200);
+            string state = ReplayState.Of(d.main);
+            d.main.endreplay();
+            var kept = ReplayFile.Load(Assert.Single(new ReplayStore(Path.Combine(dir, "replays")).List()));
+            using var replayed = new ReplayedGame(kept);
+            replayed.PlayToEnd();
+            Assert.Equal(At(from), replayed.states[from - 1]);
+            Assert.Equal(state, replayed.states[^1]);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+}
