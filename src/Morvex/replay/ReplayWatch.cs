@@ -279,22 +279,28 @@ public sealed class ReplayWatch : Component
         int fs = Math.Max(12, (int)(bh * 0.42f));
         timestyle.fontSize = fs;
         gui.Box(new Rect(0, y, W, bh * 2.3f), "", barstyle);
-        float bw = W / 4f;
-        if (gui.Button(new Rect(bw * 0 + 4, y + 4, bw - 8, bh - 4), paused ? "Play" : "Pause"))
+        float bw = W / 5f;
+        Rect Cell(int i) => new(bw * i + 3, y + 4, bw - 6, bh - 4);
+        if (gui.Button(Cell(0), paused ? "play" : "pause"))
         {
             m.buttonpushed = true;
             paused = !paused;
         }
-        if (gui.Button(new Rect(bw * 1 + 4, y + 4, bw - 8, bh - 4), "Slower"))
+        if (gui.Button(Cell(1), "slower"))
         {
             m.buttonpushed = true;
             Slower();
         }
-        gui.Label(new Rect(bw * 2 + 4, y + 4, bw - 8, bh - 4), speed + "×", timestyle);
-        if (gui.Button(new Rect(bw * 3 + 4, y + 4, bw - 8, bh - 4), "Faster"))
+        gui.Label(Cell(2), speed + "×", timestyle);
+        if (gui.Button(Cell(3), "faster"))
         {
             m.buttonpushed = true;
             Faster();
+        }
+        if (gui.Button(Cell(4), m.fogshown ? "lift fog" : "fog"))
+        {
+            m.buttonpushed = true;
+            m.showfog(!m.fogshown);
         }
         var track = new Rect(8, y + bh + 6, W - 16, bh - 10);
         float shown = seekto >= 0 ? seekto : played;

@@ -2,6 +2,26 @@ namespace Morvex;
 
 public sealed partial class Main
 {
+    /// <summary>Whether the board picture shows the fog the player saw; a watcher may lift it to see every colour.</summary>
+    public bool fogshown { get; private set; } = true;
+
+    /// <summary>
+    /// Shows or lifts the fog on the board picture only: the fog itself, a rule, stays. The picture is painted
+    /// whole again with the generator put back after, since painting margins draws from it.
+    /// </summary>
+    public void showfog(bool shown)
+    {
+        if (fogshown == shown)
+            return;
+        fogshown = shown;
+        if (TexMain == null || TexMain.width != bosiz * 8)
+            return;
+        var kept = host.random.state;
+        doredrawmap();
+        host.random.state = kept;
+        diddraw = true;
+    }
+
     /// <summary>The replay being watched on this game, if any.</summary>
     public ReplayWatch? watch { get; private set; }
 

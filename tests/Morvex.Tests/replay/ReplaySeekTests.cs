@@ -39,20 +39,20 @@ public class ReplaySeekTests
     {
         var (d, w) = Watch();
         using var _ = d;
-        d.Press("Pause");
+        d.Press("pause");
         Assert.True(w.paused);
         int held = w.played;
         d.Frames(5);
         Assert.Equal(held, w.played);
         Assert.Equal(At(held), ReplayState.Of(d.main));
-        Assert.Contains("Play", d.Buttons());
+        Assert.Contains("play", d.Buttons());
 
         foreach (int speed in new[] { 2, 4, 8 })
         {
-            d.Press("Faster");
+            d.Press("faster");
             Assert.Equal(speed.ToString() + "×", Assert.Single(d.Labels(), l => l.EndsWith('×')));
         }
-        d.Press("Play");
+        d.Press("play");
         Assert.False(w.paused);
         for (int i = 0; i < 10; i++)
         {
@@ -61,7 +61,7 @@ public class ReplaySeekTests
             Assert.Equal(before + 8, w.played);
             Assert.Equal(At(w.played), ReplayState.Of(d.main));
         }
-        d.Press("Slower");
+        d.Press("slower");
         int at = w.played;
         d.Frame();
         Assert.Equal(at + 4, w.played);
@@ -76,7 +76,7 @@ public class ReplaySeekTests
     {
         var (d, w) = Watch();
         using var _ = d;
-        d.Press("Pause");
+        d.Press("pause");
         int frames = w.player.frames;
 
         TapTimeline(d, ahead);
@@ -94,7 +94,7 @@ public class ReplaySeekTests
         Assert.Equal(At(before), ReplayState.Of(d.main));
 
         // Playing on from a seek back goes on as recorded.
-        d.Press("Play");
+        d.Press("play");
         for (int i = 0; i < 30 && !w.ended; i++)
         {
             d.Frame();
@@ -107,7 +107,7 @@ public class ReplaySeekTests
     {
         var (d, w) = Watch();
         using var _ = d;
-        d.Press("Pause");
+        d.Press("pause");
         int start = w.played;
         d.PressKey(Key.Right);
         d.Frame();
@@ -154,7 +154,7 @@ public class ReplaySeekTests
         {
             var (d, w) = Watch(dir);
             using var _ = d;
-            d.Press("Pause");
+            d.Press("pause");
             TapTimeline(d, 0.9f);
             d.Frame();
             TapTimeline(d, 0.4f);
@@ -180,5 +180,40 @@ public class ReplaySeekTests
         {
             Directory.Delete(dir, true);
         }
+    }
+
+    [Fact]
+    public void Lifting_the_fog_paints_the_cells_under_it_and_changes_nothing_the_rules_hold()
+    {
+        var (d, w) = Watch();
+        using var _ = d;
+        d.Press("pause");
+        w.Seek(300);
+        d.Frame();
+        var m = d.main;
+        int c = Array.IndexOf(m.fow, true);
+        Assert.True(c >= 0, "the recorded game has fog");
+        // Cells run down the columns.
+        int x = c / m.bosiz, y = c % m.bosiz;
+        Color32[] Pixels() => Enumerable.Range(0, 64).Select(k => m.TexMain!.GetPixel(8 * x + k % 8, 8 * y + k / 8)).ToArray();
+        var fog = m.fowsprite!.texture.pixels;
+        Assert.Equal(fog, Pixels());
+        string state = ReplayState.Of(m);
+
+        d.Press("lift fog");
+        Assert.False(m.fogshown);
+        Assert.NotEqual(fog, Pixels());
+        Assert.Equal(state, ReplayState.Of(m));
+        d.Press("play");
+        for (int i = 0; i < 40; i++)
+        {
+            d.Frame();
+            Assert.Equal(At(w.played), ReplayState.Of(d.main));
+        }
+        d.Press("pause");
+        d.Press("fog");
+        Assert.True(m.fogshown);
+        if (m.fow[c])
+            Assert.Equal(fog, Pixels());
     }
 }
