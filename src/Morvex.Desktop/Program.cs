@@ -108,6 +108,7 @@ public static class Program
         {
             var main = Morvex.Main.Create(host);
             main.recordreplays = replay == null;
+            main.replayopener = file => ReplayLauncher.Start(file, data, log);
             if (replay != null)
                 main.watchreplay(replay, options.replayAt, options.replay!);
             // A seeded run starts where it started last time, too.
