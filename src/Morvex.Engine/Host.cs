@@ -69,6 +69,8 @@ public sealed class Host : IDisposable
     /// </summary>
     public Func<bool>? unseenFrame;
     private bool runningUnseen;
+    /// <summary>Whether the frame running is one nobody sees: what only shows itself can wait for the next shown one.</summary>
+    public bool frameUnseen => runningUnseen;
     /// <summary>What the game would have the window called; a backend with a title bar shows it.</summary>
     public string title = "Morvex";
 
