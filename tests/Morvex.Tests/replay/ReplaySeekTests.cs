@@ -216,4 +216,36 @@ public class ReplaySeekTests
         if (m.fow[c])
             Assert.Equal(fog, Pixels());
     }
+
+    [Fact]
+    public void In_a_wide_window_the_battle_log_beside_the_board_is_the_one_of_the_moment_sought_forward_or_back()
+    {
+        // Long enough for the log to grow: a quarter of an hour.
+        using var rec = new RecordedGame(43, frameTime: 1f / 3f);
+        rec.Enter(TestLand.Generated(14), 3);
+        rec.Play(2700);
+        var data = ReplayFile.Read(rec.Stop());
+        using var d = new GameDriver(new HeadlessHostOptions(), seed: 97, width: 1280, height: 720, start: false);
+        d.backend.frameTime = 1f / 24f;
+        var w = d.main.watchreplay(data, 0);
+        d.Frames(3);
+        d.Press("pause");
+        using var played = new ReplayedGame(data);
+        var logs = new List<string[]>();
+        while (!played.player.done)
+        {
+            played.Step();
+            logs.Add(played.m.chatlist.ToArray());
+        }
+        int late = Enumerable.Range(1, logs.Count).Last(f => logs[f - 1].Length > logs[0].Length);
+        foreach (int frame in new[] { late, 2 })
+        {
+            w.Seek(frame);
+            d.Frame();
+            Assert.Equal(frame, w.played);
+            Assert.Equal(logs[frame - 1], d.main.chatlist);
+            string last = RichText.Strip(logs[frame - 1][^1]);
+            Assert.Contains(d.Labels(), l => l.Contains(last.Split('\n')[0], StringComparison.Ordinal));
+        }
+    }
 }
