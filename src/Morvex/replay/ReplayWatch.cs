@@ -168,6 +168,9 @@ public sealed class ReplayWatch : Component
         }
     }
 
+    /// <summary>Whether the clock stands still for the watch alone, not for a pause of the recorded game.</summary>
+    public bool holdsclock => holding && !recordedpause;
+
     private void Hold(bool hold)
     {
         if (hold == holding)
@@ -266,7 +269,8 @@ public sealed class ReplayWatch : Component
     }
 
     private readonly GuiStyle barstyle = new() { backgroundColor = new Color(0.05f, 0.05f, 0.08f, 0.92f) };
-    private readonly GuiStyle filled = new() { backgroundColor = new Color(0.95f, 0.75f, 0.2f, 0.9f) };
+    private readonly GuiStyle filled = new() { backgroundColor = new Color(0.55f, 0.4f, 0.08f, 0.95f) };
+    private GuiStyle? barbutton;
     private readonly GuiStyle timestyle = new() { alignment = TextAnchor.MiddleCenter, textColor = Color.white };
 
     /// <summary>The timeline at the foot of the column: pause, slower, faster, and the bar a tap seeks on.</summary>
@@ -278,26 +282,28 @@ public sealed class ReplayWatch : Component
         float y = H - bh * 2.3f;
         int fs = Math.Max(12, (int)(bh * 0.42f));
         timestyle.fontSize = fs;
+        barbutton ??= new GuiStyle(m.buttonstyle);
+        barbutton.fontSize = fs;
         gui.Box(new Rect(0, y, W, bh * 2.3f), "", barstyle);
         float bw = W / 5f;
         Rect Cell(int i) => new(bw * i + 3, y + 4, bw - 6, bh - 4);
-        if (gui.Button(Cell(0), paused ? "play" : "pause"))
+        if (gui.Button(Cell(0), paused ? "play" : "pause", barbutton))
         {
             m.buttonpushed = true;
             paused = !paused;
         }
-        if (gui.Button(Cell(1), "slower"))
+        if (gui.Button(Cell(1), "slower", barbutton))
         {
             m.buttonpushed = true;
             Slower();
         }
         gui.Label(Cell(2), speed + "×", timestyle);
-        if (gui.Button(Cell(3), "faster"))
+        if (gui.Button(Cell(3), "faster", barbutton))
         {
             m.buttonpushed = true;
             Faster();
         }
-        if (gui.Button(Cell(4), m.fogshown ? "lift fog" : "fog"))
+        if (gui.Button(Cell(4), m.fogshown ? "lift fog" : "fog", barbutton))
         {
             m.buttonpushed = true;
             m.showfog(!m.fogshown);

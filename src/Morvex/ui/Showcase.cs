@@ -10,7 +10,7 @@ public sealed class Showcase : Component
 {
     /// <summary>The screens it can open, by the name the command line uses.</summary>
     public static readonly string[] screens =
-        ["menu", "game", "board", "build", "info", "battlelog", "worldmap", "landinfo", "outranked", "xp", "ranks", "help", "settings", "about", "difficulty", "victory", "defeat", "tutorial"];
+        ["menu", "game", "board", "build", "info", "battlelog", "worldmap", "landinfo", "outranked", "xp", "ranks", "help", "settings", "about", "difficulty", "victory", "defeat", "tutorial", "history"];
 
     private readonly Main m;
     private readonly string screen;
@@ -63,6 +63,7 @@ public sealed class Showcase : Component
             case "ranks": Menu(Screens.Ranks); break;
             case "settings": Menu(Screens.Settings); break;
             case "about": Menu(Screens.About); break;
+            case "history": m.openhistory(); break;
             case "help": m.starthelp(); break;
             case "difficulty":
                 NewLand(manual: true);

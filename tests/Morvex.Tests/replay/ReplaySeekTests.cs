@@ -46,6 +46,9 @@ public class ReplaySeekTests
         Assert.Equal(held, w.played);
         Assert.Equal(At(held), ReplayState.Of(d.main));
         Assert.Contains("play", d.Buttons());
+        // The bar says it is held; the board is not covered as by a pause of the game.
+        Assert.DoesNotContain("Paused", d.Labels());
+        Assert.Contains(d.Labels(), l => l.StartsWith("Replay paused", StringComparison.Ordinal));
 
         foreach (int speed in new[] { 2, 4, 8 })
         {
