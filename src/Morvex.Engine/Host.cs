@@ -137,6 +137,7 @@ public sealed class Host : IDisposable
         {
             runningUnseen = true;
             input.silenced = true;
+            sound.held = true;
             try
             {
                 while (unseenFrame?.Invoke() == true)
@@ -145,6 +146,7 @@ public sealed class Host : IDisposable
             finally
             {
                 input.silenced = false;
+                sound.held = false;
                 runningUnseen = false;
             }
         }

@@ -15,9 +15,12 @@ public class ReplaySeekTests
         return (rec.states, ReplayFile.Read(rec.Stop()));
     });
 
-    private static (GameDriver d, ReplayWatch w) Watch(string dataFolder = "")
+    private static (GameDriver d, ReplayWatch w) Watch(string dataFolder = "", ISoundOutput? sound = null)
     {
-        var d = new GameDriver(new HeadlessHostOptions { dataFolder = dataFolder }, seed: 97, start: false);
+        var options = new HeadlessHostOptions { dataFolder = dataFolder };
+        if (sound != null)
+            options.sound = sound;
+        var d = new GameDriver(options, seed: 97, start: false);
         d.backend.frameTime = 1f / 24f;
         var w = d.main.watchreplay(recorded.Value.data, 0);
         d.Frames(3);
@@ -250,5 +253,29 @@ public class ReplaySeekTests
             string last = RichText.Strip(logs[frame - 1][^1]);
             Assert.Contains(d.Labels(), l => l.Contains(last.Split('\n')[0], StringComparison.Ordinal));
         }
+    }
+
+    [Fact]
+    public void A_seek_plays_none_of_the_sounds_of_the_frames_it_runs_through()
+    {
+        var output = new RecordingSoundOutput();
+        var (d, w) = Watch(sound: output);
+        using var _ = d;
+        d.Press("pause");
+        int before = output.effects.Count;
+        w.Seek(w.player.frames - 1);
+        d.Frame();
+        Assert.Equal(w.player.frames - 1, w.played);
+        Assert.Equal(before, output.effects.Count);
+
+        // The same frames played as shown sound as they did.
+        w.Seek(1);
+        d.Frame();
+        d.Press("play");
+        for (int i = 0; i < 6; i++)
+            d.Press("faster");
+        while (!w.ended)
+            d.Frame();
+        Assert.True(output.effects.Count > before, "the game played has sounds at all");
     }
 }
