@@ -39,7 +39,7 @@ public static class ArenaReport
                 + GameTime(r.gameMinutes) + ": " + r.fault);
             output.WriteLine("  replay: " + r.replay);
             if (r.replayfile is { Length: > 0 } file)
-                output.WriteLine("  watch:  " + GameSetup.OpenCommand(file));
+                output.WriteLine("  watch:  " + GameSetup.OpenAtEndCommand(file));
         }
     }
 

@@ -30,5 +30,21 @@ public sealed record GameSetup(ArenaLand land, int difficulty, int seed)
     }
 
     /// <summary>The command that opens a replay in the game's window.</summary>
-    public static string OpenCommand(string file) => "dotnet run -c Release --project src/Morvex.Desktop -- --replay " + file;
+    public static string OpenCommand(string file, int frame = 0) => "dotnet run -c Release --project src/Morvex.Desktop -- --replay " + file
+        + (frame > 0 ? " --replay-at " + frame.ToString(System.Globalization.CultureInfo.InvariantCulture) : "");
+
+    /// <summary>The command that opens a stopped game's replay where it stopped: at its last recorded frame.</summary>
+    public static string OpenAtEndCommand(string file)
+    {
+        int frames = 0;
+        try
+        {
+            frames = ReplayFile.Load(file).frames;
+        }
+        catch (Exception ex) when (ex is ReplayRefused or IOException or UnauthorizedAccessException)
+        {
+            // The command still opens the file, which then says why it cannot be played.
+        }
+        return OpenCommand(file, frames);
+    }
 }

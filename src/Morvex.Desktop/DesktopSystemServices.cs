@@ -34,6 +34,7 @@ public sealed class DesktopSystemServices : ISystemServices
         return p;
     }
 
+    public void RunCopy(IReadOnlyList<string> arguments) => ReplayLauncher.Start(arguments, log);
     public void CaptureScreenshot(string path) => pendingCapture = Path.GetFullPath(path, folder);
 
     public void OpenUrl(string url)

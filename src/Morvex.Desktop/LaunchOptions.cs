@@ -32,6 +32,8 @@ public sealed class LaunchOptions
     public string? testState;
     /// <summary>A recorded game to watch instead of playing; null plays.</summary>
     public string? replay;
+    /// <summary>The recorded frame a watched replay opens at, paused; 0: its start, playing.</summary>
+    public int replayAt;
 
     /// <summary>A run that needs no display of its own: it ends by itself and is looked at through its files.</summary>
     public bool headless => frames > 0 || screenshot != null || show != null;
@@ -50,6 +52,11 @@ public sealed class LaunchOptions
     private static readonly Option<string?> replayOption = Valued("--replay", "FILE",
         "watch the recorded game in FILE (a .mvxr from the replays folder or the arena); P pauses; nothing is stored",
         (o, v) => string.IsNullOrWhiteSpace(v) ? "--replay needs a file name" : Set(() => o.replay = v));
+    private static readonly Option<string?> replayAtOption = Valued("--replay-at", "FRAME",
+        "open the --replay at recorded frame FRAME, paused (the arena prints it for a fault)",
+        (o, v) => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out o.replayAt) && o.replayAt > 0
+            ? null
+            : "--replay-at needs a positive whole number");
     private static readonly Option<bool> profileOption = Flag("--profile", "print the mean frame times at the end", o => o.profile = true, testing: true);
     private static readonly Option<string?> framesOption = Valued("--frames", "N", "quit after N frames",
         (o, v) => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out o.frames) && o.frames > 0
@@ -82,7 +89,7 @@ public sealed class LaunchOptions
     public int iconSize = 256;
 
     private static readonly Option[] all =
-        [dataDirOption, sizeOption, replayOption, profileOption, framesOption, screenshotOption, showOption, testStateOption, seedOption, emptyOption, iconOption, iconSizeOption];
+        [dataDirOption, sizeOption, replayOption, replayAtOption, profileOption, framesOption, screenshotOption, showOption, testStateOption, seedOption, emptyOption, iconOption, iconSizeOption];
 
 
     /// <summary>The version of this build, from the git tag it was made at.</summary>
@@ -134,6 +141,11 @@ public sealed class LaunchOptions
                 error = reason;
                 return null;
             }
+        }
+        if (o.replayAt > 0 && o.replay == null)
+        {
+            error = "--replay-at needs --replay FILE";
+            return null;
         }
         return o;
     }

@@ -109,7 +109,7 @@ public static class Program
             var main = Morvex.Main.Create(host);
             main.recordreplays = replay == null;
             if (replay != null)
-                host.scene.Create("ReplayWatch").AddComponent(new ReplayWatch(main, replay));
+                main.watchreplay(replay, options.replayAt, options.replay!);
             // A seeded run starts where it started last time, too.
             if (options.seed is int seed)
                 main.clockTicks = () => seed;

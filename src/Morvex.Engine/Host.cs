@@ -63,6 +63,14 @@ public sealed class Host : IDisposable
     /// game played in a window sets it, so that each frame takes the step it took when it was recorded.
     /// </summary>
     public Func<float, float>? frameStep;
+    /// <summary>
+    /// Asked before every frame the backend runs: while it answers true, a frame runs first unseen, without the
+    /// GUI passes and with no input, so that a watched replay can run many recorded frames in one shown frame.
+    /// </summary>
+    public Func<bool>? unseenFrame;
+    private bool runningUnseen;
+    /// <summary>Whether the frame running is one nobody sees: what only shows itself can wait for the next shown one.</summary>
+    public bool frameUnseen => runningUnseen;
     /// <summary>What the game would have the window called; a backend with a title bar shows it.</summary>
     public string title = "Morvex";
 
@@ -125,13 +133,35 @@ public sealed class Host : IDisposable
     /// </summary>
     public void RunFrame(float unscaledDelta)
     {
+        if (unseenFrame != null && !runningUnseen)
+        {
+            runningUnseen = true;
+            input.silenced = true;
+            sound.held = true;
+            try
+            {
+                while (unseenFrame?.Invoke() == true)
+                    RunOneFrame(unscaledDelta, false);
+            }
+            finally
+            {
+                input.silenced = false;
+                sound.held = false;
+                runningUnseen = false;
+            }
+        }
+        RunOneFrame(unscaledDelta, runGui);
+    }
+
+    private void RunOneFrame(float unscaledDelta, bool gui)
+    {
         if (frameStep != null)
             unscaledDelta = frameStep(unscaledDelta);
         time.Advance(unscaledDelta);
         http.Deliver(report);
         StartNewComponents();
 
-        if (runGui)
+        if (gui)
             RunGuiEvents();
         input.ShieldPanels(screen);
 
@@ -155,7 +185,7 @@ public sealed class Host : IDisposable
         scheduler.RunDue();
         scene.FlushDestroyed();
 
-        if (!runGui)
+        if (!gui)
             return;
         var mouse = GuiMouse();
         RunGuiPass(GuiEventType.Layout, mouse, Vector2.Zero);

@@ -38,10 +38,16 @@ public sealed class InputState
 
     public Vector2 mousePosition { get; private set; }
     public Vector2 mouseDelta => mousePosition - framePointerStart;
-    public float wheelDelta => shielded && pointerInPanel ? 0 : rawWheel;
+    public float wheelDelta => silenced || (shielded && pointerInPanel) ? 0 : rawWheel;
     public string inputString { get; private set; } = "";
     public int touchCount => HidesPress ? 0 : touches.Count;
-    public IReadOnlyList<Key> keysPressedThisFrame => keysDown;
+    public IReadOnlyList<Key> keysPressedThisFrame => silenced ? [] : keysDown;
+
+    /// <summary>
+    /// Set by the host for the frames it runs unseen (a replay running fast or seeking): the one frame of input
+    /// the player gave must not be taken once per frame run.
+    /// </summary>
+    public bool silenced { get; internal set; }
 
     /// <summary>True when the pointer lies beside the game's column, over a panel.</summary>
     public bool pointerOverPanel => pointerInPanel;
@@ -51,9 +57,9 @@ public sealed class InputState
     public bool GetMouseButtonUp(int button) => !HidesPress && releasedThisFrame[button];
     public Touch GetTouch(int i) => touches[i];
 
-    private bool HidesPress => shielded && pressInPanel;
-    public bool GetKey(Key k) => keysHeld.Contains(k);
-    public bool GetKeyDown(Key k) => keysDown.Contains(k);
+    private bool HidesPress => silenced || (shielded && pressInPanel);
+    public bool GetKey(Key k) => !silenced && keysHeld.Contains(k);
+    public bool GetKeyDown(Key k) => !silenced && keysDown.Contains(k);
 
     /// <summary>Starts a new frame of input: per-frame edges and text are cleared, held state stays.</summary>
     public void BeginFrame()

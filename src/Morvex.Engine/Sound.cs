@@ -48,6 +48,8 @@ public sealed class Sound
     /// <summary>The theme playing (or about to, once the device asks for samples); null when none.</summary>
     public IMusicStream? music { get; private set; }
     public bool muted;
+    /// <summary>Set by the host for frames nobody sees: a seek through a replay plays none of the effects it passes.</summary>
+    public bool held { get; internal set; }
 
     /// <summary>0..1; what the player chose, never exceeded.</summary>
     public float musicVolume
@@ -88,7 +90,7 @@ public sealed class Sound
     /// </summary>
     public bool Play(SoundClip clip, float gain = 1f, float pan = 0f)
     {
-        if (muted || !output.available || clip.index < 0 || clip.index >= lastPlayed.Length)
+        if (muted || held || !output.available || clip.index < 0 || clip.index >= lastPlayed.Length)
             return false;
         float volume = effectsVolumeValue * Math.Clamp(gain, 0f, 1f);
         if (volume <= 0f)

@@ -9,6 +9,8 @@ public interface ISystemServices
     void CaptureScreenshot(string path);
     void ShareText(string subject, string text);
     void ShareImage(string path, string subject, string text);
+    /// <summary>Starts another copy of this program with these arguments, beside this one.</summary>
+    void RunCopy(IReadOnlyList<string> arguments);
     string deviceId { get; }
     void Analytics(string eventName, string name, int value);
 }

@@ -52,7 +52,8 @@ public sealed class ArenaRecordTests : IDisposable
         Assert.Equal(r.frames - 1, data.frames);
         var output = new StringWriter();
         ArenaReport.Faults(output, [r]);
-        Assert.Contains("--replay " + r.replayfile, output.ToString());
+        // At the fault: the last frame recorded.
+        Assert.Contains("--replay " + r.replayfile + " --replay-at " + data.frames + "\n", output.ToString().ReplaceLineEndings("\n"));
     }
 
     [Fact]

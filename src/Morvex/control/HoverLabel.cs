@@ -38,7 +38,7 @@ public sealed class HoverLabel : Component
     public override void Update()
     {
         // A host without the GUI passes has nobody at the pointer, and looking under it costs a scan of the scene.
-        if (!host.runGui)
+        if (!host.runGui || host.frameUnseen)
             return;
         var input = host.input;
         double now = host.time.unscaledTime;

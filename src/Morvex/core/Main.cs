@@ -223,7 +223,8 @@ public sealed partial class Main : Component
             DrawMenuLayer();
         else
             DrawGameDisplay();
-        if (host.time.paused)
+        // A watched replay held still says so on its own bar; the recorded game's own pause still shows.
+        if (host.time.paused && watch?.holdsclock != true)
             DrawPausedNotice();
         DrawSaveFailure();
     }

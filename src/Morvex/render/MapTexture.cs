@@ -54,7 +54,7 @@ public sealed partial class Main
         if (tex == null || tex.width != bosiz * 8 || plainTile[0] == null)
             return;
         int c = Cell(x, y);
-        if (fow[c])
+        if (fow[c] && fogshown)
         {
             tex.SetPixels(8 * x, 8 * y, 8, 8, fowsprite!.texture.pixels);
             diddraw = true;
@@ -73,7 +73,9 @@ public sealed partial class Main
         tex.SetPixels(8 * x, 8 * y, 8, 8, tile);
 
         PaintEdges(tex, x, y, i, c);
-        drawsemifow8(x, y);
+        // A cell under fog shown anyway takes no margin: its draws from the generator would not be the game's.
+        if (!fow[c])
+            drawsemifow8(x, y);
         diddraw = true;
         onCellPainted?.Invoke(x, y);
     }

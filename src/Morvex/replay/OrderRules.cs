@@ -386,5 +386,7 @@ public sealed partial class Main
             r.Finish(outcome);
         else
             r.Close();
+        if (r.path != null)
+            lastreplay = r.path;
     }
 }

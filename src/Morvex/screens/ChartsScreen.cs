@@ -65,10 +65,14 @@ public sealed partial class Main
     }
 
     /// <summary>
-    /// Where watching the replay at a moment begins. Until a replay can be watched from a frame, the frame is
-    /// only kept.
+    /// Watching the replay from a moment: the frame is kept, and a recorded game opens there in a second copy.
     /// </summary>
-    public void openmark(int frame) => chartmarkframe = frame;
+    public void openmark(int frame)
+    {
+        chartmarkframe = frame;
+        if ((chartstory ?? storykeeper?.story)?.replay is { } replay && File.Exists(replay))
+            openreplay(replay, frame);
+    }
 
     public void showcharts()
     {

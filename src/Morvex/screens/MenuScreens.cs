@@ -94,6 +94,9 @@ public sealed partial class Main
         }
         if (worldmap.metanr != -1 && gui.Button(PlayButtonRect7, "world\nmap", buttonstyle))
             toworldmap();
+        // Across from the world map button, on the free left side.
+        if (gui.Button(new Rect(W - PlayButtonRect7.xMax, PlayButtonRect7.y, PlayButtonRect7.width, PlayButtonRect7.height), "history", buttonstyle))
+            openhistory();
         gui.Label(onlinecountrect,
             "Your rank: " + myrank + " (xp:" + xp.totxp + ")\nCurrent world: " + WorldMap.olworldnames[Math.Clamp(worldmap.curolworld, 0, WorldMap.olworldnames.Length - 1)], ranklinestyle);
         if (gui.Button(onlinecountrect2, "?", buttonstyle))
@@ -211,6 +214,11 @@ public sealed partial class Main
         if (TexMain != null)
             gui.DrawTexture(new Rect(w / 4, h / 5 + h / 40 + 10, w / 2, 11 * h / 20 - h / 5 - h / 40 - 20), TexMain, ScaleMode.ScaleToFit);
         gui.Label(onlinecountrect, "Your rank is: " + myrank, menuTextStyle);
+        // Beside "charts" in the top row, which the title leaves free.
+        var watchrect = chartsbuttonrect;
+        watchrect.x -= watchrect.width + w / 40f;
+        if (lastreplay != null && gui.Button(watchrect, "Watch", buttonstyle))
+            openreplay(lastreplay);
         if (showshare && gui.Button(sharerect2, menupics.sharetexture, buttonstyle))
         {
             buttonpushed = true;
@@ -251,9 +259,12 @@ public sealed partial class Main
         int w = W, h = H;
         gui.Label(TitleRect, "GAME OVER", menuTitleStyle);
         gui.Label(new Rect(w / 16, PlayButtonRect.yMax + h / 40, 7 * w / 8, h / 8), defeatreason, menuTextStyle);
-        if (gui.Button(new Rect(w / 4, PlayButtonRect.yMax + h / 40 + h / 8 + h / 40, w / 2, h / 10), tryagaintext, menuButtonStyle))
+        var again = new Rect(w / 4, PlayButtonRect.yMax + h / 40 + h / 8 + h / 40, w / 2, h / 10);
+        if (gui.Button(again, tryagaintext, menuButtonStyle))
             tryagain();
         if (gui.Button(chartsbuttonrect, "charts", buttonstyle)) openstory();
+        if (lastreplay != null && gui.Button(new Rect(again.x, again.yMax + h / 40, again.width, again.height), "Watch", menuButtonStyle))
+            openreplay(lastreplay);
         if (gui.Button(menubuttonrect, "Close", buttonstyle))
         {
             buttonpushed = true;

@@ -40,6 +40,7 @@ public static class Screens
     public const int DestroyConfirm = 48;
     public const int Ranks = 49;
     public const int Settings = 50;
+    public const int History = 55;
     public const int Charts = 60;
 }
 
@@ -56,6 +57,7 @@ public sealed partial class Main
     public static readonly ScreenRow[] screentable =
     [
         new(Screens.MainMenu, "main menu", static m => m.showmainmenu()),
+        new(Screens.History, "history", static m => m.showhistory()),
         new(Screens.GameInfo, "game information", static m => m.showinfoscreen(), overboard: true),
         new(Screens.Victory, "victory", static m => m.showgameoverscreen1()),
         new(Screens.BuildMenu, "build menu", static m => m.showbuildmenu(), overboard: true, fromcell: true),

@@ -10,7 +10,7 @@ public sealed class Showcase : Component
 {
     /// <summary>The screens it can open, by the name the command line uses.</summary>
     public static readonly string[] screens =
-        ["menu", "game", "board", "build", "info", "battlelog", "worldmap", "landinfo", "outranked", "xp", "ranks", "help", "settings", "about", "difficulty", "victory", "defeat", "tutorial", "charts"];
+        ["menu", "game", "board", "build", "info", "battlelog", "worldmap", "landinfo", "outranked", "xp", "ranks", "help", "settings", "about", "difficulty", "victory", "defeat", "tutorial", "charts", "history"];
 
     /// <summary>Frames the land plays by itself, fast, before its charts open: enough for a story to tell.</summary>
     public const int chartsafter = 600;
@@ -72,6 +72,7 @@ public sealed class Showcase : Component
             case "ranks": Menu(Screens.Ranks); break;
             case "settings": Menu(Screens.Settings); break;
             case "about": Menu(Screens.About); break;
+            case "history": m.openhistory(); break;
             case "help": m.starthelp(); break;
             case "difficulty":
                 NewLand(manual: true);

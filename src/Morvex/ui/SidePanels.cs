@@ -92,7 +92,8 @@ public sealed class SidePanels : Component
 
     public override void Update()
     {
-        if (!Showing)
+        // A replay running unseen counts again in the frame it shows.
+        if (!Showing || host.frameUnseen)
             return;
         Count();
         ComposeTexts();

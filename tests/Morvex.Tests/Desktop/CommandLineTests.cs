@@ -20,6 +20,9 @@ public class CommandLineTests
     [InlineData("--seed needs a whole number", "--seed", "x")]
     [InlineData("--test-state needs a file name", "--test-state")]
     [InlineData("--replay needs a file name", "--replay")]
+    [InlineData("--replay-at needs a positive whole number", "--replay", "x.mvxr", "--replay-at", "-3")]
+    [InlineData("--replay-at needs a positive whole number", "--replay", "x.mvxr", "--replay-at", "soon")]
+    [InlineData("--replay-at needs --replay FILE", "--replay-at", "40")]
     [InlineData("unexpected argument 'play'", "play")]
     public void A_bad_option_is_one_line_on_standard_error_and_exit_code_2(string message, params string[] args)
     {

@@ -182,6 +182,33 @@ public class ChartsScreenTests
     }
 
     [Fact]
+    public void A_moment_of_a_recorded_game_opens_its_replay_there_in_a_second_copy_and_one_without_a_replay_opens_nothing()
+    {
+        string replay = Path.GetTempFileName();
+        try
+        {
+            using var d = new Driver.GameDriver();
+            var system = (RecordingSystemServices)d.main.host.system;
+            var story = StoryFixture.Crowded();
+            d.main.showchartsfor(story, Screens.MainMenu);
+            d.Frame();
+            d.Press(StoryFixture.CrowdedMarkText(1));
+            Assert.Empty(system.copies);
+
+            story.replay = replay;
+            d.Press(StoryFixture.CrowdedMarkText(1));
+            var args = Assert.Single(system.copies);
+            int frame = story.marks[1].frame;
+            Assert.True(frame > 0);
+            Assert.Equal(["--data-dir", d.main.host.dataFolder, "--replay", replay, "--replay-at", frame.ToString(System.Globalization.CultureInfo.InvariantCulture)], args);
+        }
+        finally
+        {
+            File.Delete(replay);
+        }
+    }
+
+    [Fact]
     public void Many_moments_are_paged_earlier_and_later()
     {
         using var d = new Driver.GameDriver();

@@ -30,8 +30,8 @@ public class ReplayWatchTests
                 backend.Key(Key.P, true);
             else if (i % 97 == 51)
                 backend.Key(Key.P, false);
-            // A watcher pressing about the board.
-            backend.MovePointer(new System.Numerics.Vector2(rnd.Next(540), rnd.Next(960)));
+            // A watcher pressing about the board, above the bar at the foot whose presses pause, speed up and seek.
+            backend.MovePointer(new System.Numerics.Vector2(rnd.Next(540), rnd.Next(130, 960)));
             backend.SetButton(rnd.Next(3) == 0);
             backend.Frame();
             if (watch.player.inframe)

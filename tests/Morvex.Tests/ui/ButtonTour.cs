@@ -59,6 +59,7 @@ public static class ButtonTour
             d.Press("Farming: 0");
         });
         yield return new("about", false, d => { Menu(d, Morvex.Screens.MainMenu); d.Press("about"); });
+        yield return new("history", false, d => { Menu(d, Morvex.Screens.MainMenu); d.Press("history"); });
         yield return new("settings", false, d => Menu(d, Morvex.Screens.Settings));
         yield return new("reset progress", false, d => Menu(d, Morvex.Screens.ResetProgress));
         yield return new("world map", false, d => { Menu(d, Morvex.Screens.MainMenu); d.Press("world\nmap"); });

@@ -74,6 +74,9 @@ public sealed class ScreenTour
         d.Press("about");
         Check(d, "about");
         Back(d);
+        d.Press("history");
+        Check(d, "history, no games yet");
+        Back(d);
         m.menumode = Screens.Settings;
         Check(d, "settings");
         Back(d);
