@@ -20,7 +20,7 @@ public static class ReplayLauncher
         var psi = new ProcessStartInfo(exe) { UseShellExecute = false };
         // Run as "dotnet Morvex.Desktop.dll": the program's assembly comes first.
         if (Path.GetFileNameWithoutExtension(exe).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            psi.ArgumentList.Add(typeof(ReplayLauncher).Assembly.Location);
+            psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(ReplayLauncher).Assembly.GetName().Name + ".dll"));
         foreach (string a in arguments)
             psi.ArgumentList.Add(a);
         try

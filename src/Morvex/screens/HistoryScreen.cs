@@ -45,6 +45,26 @@ public sealed partial class Main
         host.system.RunCopy(args);
     }
 
+    /// <summary>
+    /// The charts of a kept game, told by playing its replay out of sight on a host of its own; "back" returns here.
+    /// </summary>
+    public void openhistorycharts(string path)
+    {
+        buttonpushed = true;
+        try
+        {
+            var story = GameStory.FromReplay(ReplayFile.Load(path), GameStory.QuietHost(host));
+            story.replay = path;
+            showchartsfor(story, Screens.History);
+        }
+        catch (Exception ex) when (ex is ReplayRefused or IOException or UnauthorizedAccessException)
+        {
+            // The file changed since the list was read.
+            host.log.Warn("replays: no charts of " + path + ": " + ex.Message);
+            history = readhistory();
+        }
+    }
+
     /// <summary>The games in the replays folder, newest first; a file that cannot be played says why instead.</summary>
     public List<HistoryEntry> readhistory()
     {
@@ -122,8 +142,10 @@ public sealed partial class Main
                 break;
             var e = history[k];
             float y = listtop + i * rowh;
-            gui.Label(new Rect(w / 32f, y, w * 0.7f, rowh - 4), e.line, historystyle);
-            if (e.playable && gui.Button(new Rect(w * 0.75f, y + rowh * 0.15f, w * 0.22f, rowh * 0.7f), "watch", buttonstyle))
+            gui.Label(new Rect(w / 32f, y, w * 0.5f, rowh - 4), e.line, historystyle);
+            if (e.playable && gui.Button(new Rect(w * 0.545f, y + rowh * 0.15f, w * 0.2f, rowh * 0.7f), "charts", buttonstyle))
+                openhistorycharts(e.path);
+            if (e.playable && gui.Button(new Rect(w * 0.765f, y + rowh * 0.15f, w * 0.2f, rowh * 0.7f), "watch", buttonstyle))
                 openreplay(e.path);
         }
         float by = h - rowh * 0.85f;

@@ -117,6 +117,23 @@ public sealed class HistoryScreenTests : IDisposable
     }
 
     [Fact]
+    public void Charts_of_a_kept_game_tell_its_story_from_the_replay_alone_and_back_returns_to_the_history()
+    {
+        var paths = Record(2);
+        using var d = Driver();
+        d.Press("history");
+        d.Press("charts");
+        Assert.Equal(Screens.Charts, d.main.menumode);
+        var story = d.main.chartstory!;
+        Assert.Equal(paths[1], story.replay);
+        Assert.Equal("Land B", story.land);
+        Assert.NotEmpty(story.samples);
+        Assert.Equal(GameStory.FromReplay(ReplayFile.Load(paths[1]), GameStory.QuietHost(d.main.host)).samples.Count, story.samples.Count);
+        d.Press("back");
+        Assert.Equal(Screens.History, d.main.menumode);
+    }
+
+    [Fact]
     public void The_defeat_screen_watches_the_game_just_lost_and_its_replay_tells_it_was_lost()
     {
         using var d = Driver();
