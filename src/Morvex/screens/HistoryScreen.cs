@@ -27,6 +27,7 @@ public sealed partial class Main
     {
         buttonpushed = true;
         history = readhistory();
+        historypins = host.dataFolder.Length == 0 ? new HashSet<string>() : new ReplayStore(replayfolder).Pinned();
         historypage = 0;
         showmenu = true;
         menumode = Screens.History;
@@ -43,6 +44,24 @@ public sealed partial class Main
         if (frame > 0)
             args.AddRange(["--replay-at", frame.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
         host.system.RunCopy(args);
+    }
+
+    /// <summary>The kept games the player pinned: never pruned, whatever follows.</summary>
+    private IReadOnlySet<string> historypins = new HashSet<string>();
+
+    public void pinreplay(string path, bool pinned)
+    {
+        buttonpushed = true;
+        var store = new ReplayStore(replayfolder);
+        try
+        {
+            store.Pin(path, pinned);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            host.log.Warn("replays: cannot pin " + path + ": " + ex.Message);
+        }
+        historypins = store.Pinned();
     }
 
     /// <summary>
@@ -142,7 +161,10 @@ public sealed partial class Main
                 break;
             var e = history[k];
             float y = listtop + i * rowh;
-            gui.Label(new Rect(w / 32f, y, w * 0.5f, rowh - 4), e.line, historystyle);
+            gui.Label(new Rect(w / 32f, y, w * 0.38f, rowh - 4), e.line, historystyle);
+            bool pinned = historypins.Contains(Path.GetFileName(e.path));
+            if (e.playable && gui.Button(new Rect(w * 0.42f, y + rowh * 0.15f, w * 0.115f, rowh * 0.7f), pinned ? "unpin" : "pin", buttonstyle))
+                pinreplay(e.path, !pinned);
             if (e.playable && gui.Button(new Rect(w * 0.545f, y + rowh * 0.15f, w * 0.2f, rowh * 0.7f), "charts", buttonstyle))
                 openhistorycharts(e.path);
             if (e.playable && gui.Button(new Rect(w * 0.765f, y + rowh * 0.15f, w * 0.2f, rowh * 0.7f), "watch", buttonstyle))

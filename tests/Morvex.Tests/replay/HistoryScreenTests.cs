@@ -134,6 +134,33 @@ public sealed class HistoryScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_game_pinned_in_the_history_is_kept_past_the_newest_fifty_and_unpinned_is_not()
+    {
+        var paths = Record(2);
+        using var d = Driver();
+        d.Press("history");
+        // The oldest game is the last row.
+        var pins = d.main.host.gui.controls.Where(c => c.text == "pin").OrderBy(c => c.rect.y).ToList();
+        Assert.Equal(2, pins.Count);
+        d.TapGui(pins[1].rect.center);
+        d.Frame();
+        var store = new ReplayStore(Path.GetDirectoryName(paths[0])!);
+        Assert.Equal([Path.GetFileName(paths[0])], store.Pinned());
+        Assert.Contains("unpin", d.Buttons());
+
+        for (int i = 0; i < ReplayStore.kept + 2; i++)
+            File.Copy(paths[1], Path.Combine(store.folder, "2027" + i.ToString("D4") + "-120000.mvxr"));
+        store.Prune();
+        Assert.True(File.Exists(paths[0]));
+        Assert.False(File.Exists(paths[1]));
+
+        d.Press("unpin");
+        Assert.Empty(store.Pinned());
+        store.Prune();
+        Assert.False(File.Exists(paths[0]));
+    }
+
+    [Fact]
     public void The_defeat_screen_watches_the_game_just_lost_and_its_replay_tells_it_was_lost()
     {
         using var d = Driver();
