@@ -97,8 +97,10 @@ public sealed class ArenaGame : IDisposable
         var watch = Stopwatch.StartNew();
         Enter();
         double limit = setup.maxMinutes * 60.0;
+        var orders = setup.randomorders ? new RandomOrders(main, setup.seed) : null;
         while (!over && host.time.timePrecise < limit)
         {
+            orders?.Maybe();
             backend.Frame();
             if (setup.replaycheck)
                 states.Add(host.random.state);

@@ -30,6 +30,7 @@ public sealed class ArenaOptions
     /// <summary>Folder that keeps every game's replay; empty keeps only those of games that checking stopped.</summary>
     public string record = "";
     public bool replaycheck;
+    public bool randomorders;
 
     /// <summary>The name the help and the errors give the program.</summary>
     public const string ProgramName = "Morvex.Arena";
@@ -55,6 +56,8 @@ public sealed class ArenaOptions
             (o, a, v) => o.record = Needed(a, v)),
         (Flag("--replay-check", "replay each game headless after it ends; a replay that differs in any frame is a fault"),
             (o, _, _) => o.replaycheck = true),
+        (Flag("--random-orders", "a scripted player gives random legal orders for the human beside the stand-in"),
+            (o, _, _) => o.randomorders = true),
         (Flag("--gui", "run the GUI passes of every frame too (the games stay the same, only slower)"), (o, _, _) => o.gui = true),
         (Flag("--json", "print the results as JSON"), (o, _, _) => o.json = true),
         (Flag("--quiet", "print the summary only"), (o, _, _) => o.quiet = true),
@@ -185,6 +188,7 @@ public sealed class ArenaOptions
             gui = gui,
             record = record,
             replaycheck = replaycheck,
+            randomorders = randomorders,
         };
     }
 

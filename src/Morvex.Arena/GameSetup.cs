@@ -14,12 +14,14 @@ public sealed record GameSetup(ArenaLand land, int difficulty, int seed)
     public string record { get; init; } = "";
     /// <summary>Replay each game headless after it ended and fault it when the replay differs in any frame.</summary>
     public bool replaycheck { get; init; }
+    /// <summary>A scripted player gives random legal orders for the human beside the stand-in.</summary>
+    public bool randomorders { get; init; }
 
     /// <summary>The command that plays this game alone, to replay a fault.</summary>
     public string replay =>
         "dotnet run -c Release --project src/Morvex.Arena -- --games 1 " + land.options + " --difficulty " + difficulty
         + " --seed " + seed + (speed != 1f ? " --speed " + speed.ToString(System.Globalization.CultureInfo.InvariantCulture) : "")
-        + " --minutes " + maxMinutes + (check ? " --check" : "") + (gui ? " --gui" : "");
+        + " --minutes " + maxMinutes + (check ? " --check" : "") + (gui ? " --gui" : "") + (randomorders ? " --random-orders" : "");
 
     /// <summary>Where this game's replay goes: the record folder, or for a faulty game without one, the temporary folder.</summary>
     public string ReplayPath(bool fault)

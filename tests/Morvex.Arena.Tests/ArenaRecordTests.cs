@@ -32,6 +32,21 @@ public sealed class ArenaRecordTests : IDisposable
     }
 
     [Fact]
+    public void Random_orders_give_the_human_orders_of_many_kinds_beside_the_stand_in_and_each_is_recorded()
+    {
+        var setup = new GameSetup(ArenaLand.Generated(16), 1, 4) { record = dir, maxMinutes = 20 };
+        using var plain = new ArenaGame(setup);
+        var alone = ReplayFile.Load(plain.Play().replayfile!);
+        using var stirred = new ArenaGame(setup with { randomorders = true });
+        var mixed = ReplayFile.Load(stirred.Play().replayfile!);
+
+        var kinds = mixed.orders.Select(o => o.kind).Distinct().ToList();
+        Assert.True(kinds.Count >= 8, string.Join(", ", kinds));
+        Assert.True(mixed.orders.Count > 2 * alone.orders.Count, mixed.orders.Count + " against " + alone.orders.Count);
+        Assert.True(ArenaOptions.Parse(["--random-orders"]).randomorders);
+    }
+
+    [Fact]
     public void A_game_that_checking_stops_writes_its_replay_up_to_the_fault_and_the_report_opens_it()
     {
         var setup = new GameSetup(ArenaLand.Generated(12), 1, 7) { check = true, record = dir, maxMinutes = 30 };
