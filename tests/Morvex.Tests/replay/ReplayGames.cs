@@ -20,7 +20,7 @@ public sealed class RecordedGame : IDisposable
     public readonly HeadlessBackend backend;
     public readonly Main m;
     public readonly List<string> states = new();
-    private readonly Random player;
+    private readonly RandomOrders player;
 
     public RecordedGame(int seed, bool gui = false, float frameTime = 1f / 3f, string dataFolder = "")
     {
@@ -28,7 +28,7 @@ public sealed class RecordedGame : IDisposable
         backend.frameTime = frameTime;
         m = Main.Create(backend.host);
         m.recordreplays = true;
-        player = new Random(seed);
+        player = new RandomOrders(m, seed, TapAndSwipe);
         backend.Frame();
     }
 
@@ -37,7 +37,7 @@ public sealed class RecordedGame : IDisposable
     {
         this.backend = backend;
         this.m = m;
-        player = new Random(seed);
+        player = new RandomOrders(m, seed, TapAndSwipe);
     }
 
     public Host host => backend.host;
@@ -77,8 +77,7 @@ public sealed class RecordedGame : IDisposable
     {
         for (int i = 0; i < frames && m.umode != 0; i++)
         {
-            if (player.Next(6) == 0)
-                RandomOrder();
+            player.Maybe();
             backend.Frame();
             states.Add(ReplayState.Of(m));
         }
@@ -90,76 +89,6 @@ public sealed class RecordedGame : IDisposable
         var d = data;
         m.endreplay();
         return ReplayFile.Bytes(d);
-    }
-
-    private void RandomOrder()
-    {
-        var own = new List<(int x, int y)>();
-        for (int x = 0; x < m.bosiz; x++)
-            for (int y = 0; y < m.bosiz; y++)
-                if (m.gid(x, y) == m.umode)
-                    own.Add((x, y));
-        if (own.Count == 0)
-            return;
-        var (cx, cy) = own[player.Next(own.Count)];
-        int dir = player.Next(1, 5);
-        int nx = cx + Main.dirToDx[dir], ny = cy + Main.dirToDy[dir];
-        switch (player.Next(16))
-        {
-            case 10:
-                m.issue(OrderKind.Work, nx, ny, cx, cy, player.Next(6));
-                break;
-            case 11:
-                m.issue(OrderKind.Summon, nx, ny, cx, cy, player.Next(MonsterPlayer.monstername.Length) | (player.Next(2) * Main.AtSea));
-                break;
-            case 12:
-                m.issue(player.Next(2) == 0 ? OrderKind.StopOrders : OrderKind.AddFiveWorkers, cx, cy);
-                break;
-            case 13:
-                m.issue(OrderKind.ClearArrows, cx - 3, cy - 3, cx + 3, cy + 3, 0);
-                break;
-            case 14:
-                m.issue(OrderKind.Skill, 0, 0, player.Next(12));
-                break;
-            case 0:
-            case 1:
-                // Select, then send to a neighbour.
-                m.selx = -1;
-                m.userput(cx, cy, 0);
-                m.userput(nx, ny, 0);
-                break;
-            case 2:
-                // Select, then use: train, load, add a worker, harvest or open the build menu.
-                m.selx = -1;
-                m.userput(cx, cy, 0);
-                m.userput(cx, cy, 0);
-                break;
-            case 3:
-            {
-                int[] codes = [Main.castle, Main.wall, Main.shipyard, Main.youngtree, Main.crops, Main.trebuchet, Main.lighthouse];
-                m.selx = -1;
-                m.userput(cx, cy, 0);
-                m.issue(OrderKind.Build, cx, cy, codes[player.Next(codes.Length)]);
-                m.showmenu = false;
-                break;
-            }
-            case 4:
-                if (m.isonmap(nx, ny))
-                    m.issue(OrderKind.Arrow, nx, ny, cx, cy, Main.SendSoldiers | Main.SendMonsters);
-                break;
-            case 5:
-                m.issue(OrderKind.Upgrade, cx, cy, player.Next(3));
-                break;
-            case 6:
-                m.issue(OrderKind.Speed, 0, 0, BitConverter.SingleToInt32Bits(new[] { 0.5f, 1f, 2f, 4f }[player.Next(4)]));
-                break;
-            case 7:
-                m.issue(OrderKind.Pause, 0, 0, host.time.paused ? 0 : 1);
-                break;
-            default:
-                TapAndSwipe(cx, cy, nx, ny);
-                break;
-        }
     }
 
     /// <summary>A tap on a cell and a swipe from it to its neighbour through the pointer, as a player's finger.</summary>

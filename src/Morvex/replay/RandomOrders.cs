@@ -1,11 +1,13 @@
-namespace Morvex.Arena;
+namespace Morvex;
 
 /// <summary>
 /// A player who gives random legal orders beside the stand-in bot, through the same order calls a tap, a swipe or a
 /// button makes: it stirs every kind of order a replay must carry, where the stand-in alone sends and builds.
-/// Its own generator, seeded by the game, so that the game's generator is drawn only by the rules.
+/// Its own generator, seeded by the game, so that the game's generator is drawn only by the rules. The arena and the
+/// replay tests drive games with it; <paramref name="swipe"/>, where a pointer is there to move, taps a cell and
+/// swipes to its neighbour.
 /// </summary>
-public sealed class RandomOrders(Main m, int seed)
+public sealed class RandomOrders(Main m, int seed, Action<int, int, int, int>? swipe = null)
 {
     private readonly Random player = new(seed);
     private readonly List<(int x, int y)> own = new();
@@ -55,6 +57,9 @@ public sealed class RandomOrders(Main m, int seed)
             case 6:
                 m.issue(OrderKind.Speed, 0, 0, BitConverter.SingleToInt32Bits(speeds[player.Next(speeds.Length)]));
                 break;
+            case 7:
+                m.issue(OrderKind.Pause, 0, 0, m.host.time.paused ? 0 : 1);
+                break;
             case 10:
                 m.issue(OrderKind.Work, nx, ny, cx, cy, player.Next(6));
                 break;
@@ -69,6 +74,9 @@ public sealed class RandomOrders(Main m, int seed)
                 break;
             case 14:
                 m.issue(OrderKind.Skill, 0, 0, player.Next(12));
+                break;
+            default:
+                swipe?.Invoke(cx, cy, nx, ny);
                 break;
         }
     }
