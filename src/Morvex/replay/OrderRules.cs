@@ -199,8 +199,15 @@ public sealed partial class Main
     /// <summary>The summon order's flag for a monster of the sea menu.</summary>
     public const int AtSea = 0x100;
 
+    /// <summary>The terrain each work is done on: a sea mine, a land bridge, a tree cut, a mountain broken, gold and mana dug.</summary>
+    private static readonly int[] workterrain = [water, water, forest, mountain, goldmountain, manamountain];
+
     private void work(int x, int y, int what)
     {
+        // The menu stays open while the game goes on: its cell may have been taken, or grown into other land,
+        // since it opened. A work on the wrong ground would leave a building standing on rock.
+        if ((uint)what >= (uint)workterrain.Length || gid(x, y) != workterrain[what])
+            return;
         switch (what)
         {
             case 0: buildseamine(x, y); break;

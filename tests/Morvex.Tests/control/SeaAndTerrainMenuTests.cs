@@ -331,6 +331,33 @@ public class SeaAndTerrainMenuTests
         Assert.True(b.m.showmenu);
     }
 
+    /// <summary>
+    /// The menu stays open while the game goes on: a colour may take its cell meanwhile. The work is then no
+    /// longer there to do, and the castle that now stands there must not end up on rock or in the sea.
+    /// </summary>
+    [Theory]
+    [InlineData(Main.forest, "cut tree $150")]
+    [InlineData(Main.mountain, "Destroy mountain $350")]
+    [InlineData(Main.goldmountain, "Dig for gold")]
+    [InlineData(Main.manamountain, "Dig for Mana $100")]
+    [InlineData(Main.water, "Land bridge (1000 stones)")]
+    [InlineData(Main.water, "Seawall $130")]
+    public void Work_on_a_cell_taken_while_its_menu_was_open_does_nothing(int id, string button)
+    {
+        using var b = TerrainBoard(id, besideLand: true);
+        if (id == Main.water)
+            b.Ships(X, Y, Main.player0, 3);
+        (b.m.cred, b.m.cred5) = (2000, 2000);
+        b.Open(X, Y);
+
+        b.Cell(X, Y, 12, soldiers: 40, build: Main.castle);
+        b.d.Press(button);
+
+        Assert.Equal((12, Main.castle, 40), (b.m.gid(X, Y), b.m.gbuild(X, Y), b.m.gnosols(X, Y)));
+        Assert.Equal((2000, 0, 0, 0, 2000), b.Stock);
+        Assert.Equal(0, b.m.gdef(X, Y));
+    }
+
     [Fact]
     public void Digging_gold_is_free_and_leaves_a_mountain_that_can_then_be_destroyed()
     {
