@@ -39,7 +39,7 @@ public sealed partial class Main
     {
         var s = host.settings;
         int a = bosiz * bosiz;
-        holdtoloadable();
+        var (storedbuild, storeddir) = holdtoloadable();
         s.SetString(ol + "mapname", mapname);
         s.SetInt(ol + "focx", focx);
         s.SetInt(ol + "focy", focy);
@@ -51,15 +51,15 @@ public sealed partial class Main
         s.SetInt(ol + "cred4", cred4);
         s.SetInt(ol + "cred5", cred5);
         s.SetInt(ol + "bosiz", bosiz);
-        s.SetInt(ol + "gamestep", gamestep);
+        s.SetInt(ol + "gamestep", Math.Clamp(gamestep, 0, maxgamestep));
         s.SetInt(ol + "difficulty", difficulty);
         s.SetString(ol + "id", Base64.Encode(id.AsSpan(0, a)));
         MP.savemonsters();
         s.SetString("nosolsint", Base64.Encode(Pack16(standing, a)));
         s.SetString(ol + "def", Base64.Encode(def.AsSpan(0, a)));
-        s.SetString(ol + "build", Base64.Encode(build.AsSpan(0, a)));
+        s.SetString(ol + "build", Base64.Encode(storedbuild.Span));
         s.SetString(ol + "noord", Base64.Encode(noord.AsSpan(0, a)));
-        s.SetString(ol + "dir", Base64.Encode(dir.AsSpan(0, a)));
+        s.SetString(ol + "dir", Base64.Encode(storeddir.Span));
         savegold(ol);
         foreach (var bot in allbots)
             bot?.savebot();
@@ -75,14 +75,16 @@ public sealed partial class Main
     }
 
     /// <summary>
-    /// Holds the board to what the load takes back, just before it is written: a value the next load refused
-    /// would cost the stored game for good. Nothing the game does leaves such a value; should a fault leave one,
-    /// it is stored as nothing and the log says where.
+    /// The building and arrow layers held to what the load takes back, as they are to be written: a value the next
+    /// load refused would cost the stored game for good. Nothing the game does leaves such a value; should a fault
+    /// leave one, it is stored as nothing and the log says where. The board itself is left as it is: a store must
+    /// not change the game it stores, or a game stored now and then would part from its replay.
     /// </summary>
-    private void holdtoloadable()
+    private (ReadOnlyMemory<byte> build, ReadOnlyMemory<byte> dir) holdtoloadable()
     {
-        int n = bosiz, repaired = 0;
+        int n = bosiz, a = n * n, repaired = 0;
         string? first = null;
+        byte[]? heldbuild = null, helddir = null;
         for (int x = 0; x < n; x++)
         {
             for (int y = 0; y < n; y++)
@@ -91,20 +93,20 @@ public sealed partial class Main
                 if (!buildfits(id[k], build[k]))
                 {
                     first ??= "build " + build[k] + " on id " + id[k] + " at cell " + x + "," + y;
-                    build[k] = 0;
+                    (heldbuild ??= build.AsSpan(0, a).ToArray())[k] = 0;
                     repaired++;
                 }
                 if (!arrowonboard(x, y, dir[k], n))
                 {
                     first ??= "arrow " + dir[k] + " at cell " + x + "," + y;
-                    dir[k] = 0;
+                    (helddir ??= dir.AsSpan(0, a).ToArray())[k] = 0;
                     repaired++;
                 }
             }
         }
         if (repaired > 0)
             host.log.Error("the board held " + repaired + " values its load refuses (first " + first + "); they are stored as nothing");
-        gamestep = Math.Clamp(gamestep, 0, maxgamestep);
+        return (heldbuild ?? build.AsMemory(0, a), helddir ?? dir.AsMemory(0, a));
     }
 
     /// <summary>

@@ -37,6 +37,46 @@ public class StoredBoardTests
 
     private static int Opponents(Main m) => m.allbots.Count(b => b != null);
 
+    /// <summary>
+    /// A value the load would refuse is stored as nothing, but the game that goes on keeps its board as it was: a
+    /// store now and then must not change the game, or a game stored every minute would part from its replay.
+    /// </summary>
+    [Fact]
+    public void A_store_while_playing_holds_what_it_writes_to_the_load_and_leaves_the_board_in_play_as_it_was()
+    {
+        var store = new MemorySettingsStore();
+        using var d = StoredGame.Played(store);
+        var m = d.main;
+        var (rx, ry) = FirstCell(m, Main.mountain);
+        m.pbuild(rx, ry, Main.castle);
+        m.pdir(0, 0, 3);
+        m.pdir(m.bosiz - 1, m.bosiz - 1, 1);
+        var (build, dir) = (m.build.ToArray(), m.dir.ToArray());
+        int step = m.gamestep;
+
+        m.storerunninggame();
+
+        Assert.Equal(build, m.build);
+        Assert.Equal(dir, m.dir);
+        Assert.Equal(step, m.gamestep);
+        Assert.Contains(d.host.log.lines, l => l.Contains("values its load refuses", StringComparison.Ordinal));
+        int n = m.bosiz;
+        Assert.Equal(0, StoredGame.Bytes(store, "olbuild")[ry + rx * n]);
+        var stored = StoredGame.Bytes(store, "oldir");
+        Assert.Equal(0, stored[0]);
+        Assert.Equal(0, stored[n * n - 1]);
+        Assert.Equal(m.dir.Where((v, k) => k != 0 && k != n * n - 1), stored.Where((v, k) => k != 0 && k != n * n - 1));
+    }
+
+    private static (int x, int y) FirstCell(Main m, int id)
+    {
+        for (int x = 0; x < m.bosiz; x++)
+            for (int y = 0; y < m.bosiz; y++)
+                if (m.gid(x, y) == id)
+                    return (x, y);
+        throw new InvalidOperationException("no cell of id " + id);
+    }
+
     [Theory]
     [InlineData(0, 11, 4, false)]
     [InlineData(23, 11, 2, false)]
