@@ -128,6 +128,11 @@ public sealed class ArenaGame : IDisposable
             differs = "the replay has " + frame + " frames, the game " + states.Count;
         if (differs.Length == 0 && Fingerprint(again.main) != r.fingerprint)
             differs = "the replay ends on another board";
+        // The board's every layer, the groups, the stock and the generator, at every checkpoint and at the end.
+        if (differs.Length == 0 && again.player.divergedat >= 0)
+            differs = "the replay parts from its checkpoints at frame " + again.player.divergedat;
+        if (differs.Length == 0 && again.main.statehash() != main.statehash())
+            differs = "the replay ends on another stock or board";
         return differs.Length == 0 ? r : r with { end = GameEnd.Fault, fault = differs, replay = setup.replay };
     }
 
