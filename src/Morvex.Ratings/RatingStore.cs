@@ -57,6 +57,8 @@ public sealed class RatingStore : IAsyncDisposable
     private readonly Task checkpointLoop = Task.CompletedTask;
     private readonly CancellationTokenSource closing = new();
     private readonly SemaphoreSlim checkpointWanted = new(0, 1);
+    /// <summary>One checkpoint at a time: a second one is refused at once, and a log past its bound must not wait on luck.</summary>
+    private readonly SemaphoreSlim checkpointing = new(1, 1);
     // Prepared once on the writer and reused: parsing the vote's statements costs as much as running them.
     private readonly Dictionary<string, SqliteCommand> prepared = new();
     private const int maxBatch = 128;
@@ -704,6 +706,8 @@ public sealed class RatingStore : IAsyncDisposable
     /// never wholly copied, so never reused, and grows. Past half its bound the checkpointer is woken to copy it
     /// beside the writer; past the bound the writer restarts it itself, which waits for the readers of older
     /// snapshots and has only the last frames left to copy. The file is then cut back to the bound and reused.
+    /// On a slow disk the restart first waits for the checkpointer's round, which SQLite would otherwise answer
+    /// with "busy" while the writer went on filling the log: the writes wait for the disk instead.
     /// </summary>
     private void BoundLog()
     {
@@ -718,9 +722,17 @@ public sealed class RatingStore : IAsyncDisposable
                     checkpointWanted.Release();
                 return;
             }
-            using var cmd = writer!.CreateCommand();
-            cmd.CommandText = "PRAGMA wal_checkpoint(RESTART)";
-            cmd.ExecuteNonQuery();
+            checkpointing.Wait();
+            try
+            {
+                using var cmd = writer!.CreateCommand();
+                cmd.CommandText = "PRAGMA wal_checkpoint(RESTART)";
+                cmd.ExecuteNonQuery();
+            }
+            finally
+            {
+                checkpointing.Release();
+            }
         }
         catch (Exception e) when (e is DbException or IOException)
         {
@@ -736,6 +748,7 @@ public sealed class RatingStore : IAsyncDisposable
             while (!closing.IsCancellationRequested)
             {
                 await checkpointWanted.WaitAsync(TimeSpan.FromSeconds(1), closing.Token);
+                await checkpointing.WaitAsync(closing.Token);
                 try
                 {
                     await using var conn = await source.OpenConnectionAsync(closing.Token);
@@ -746,6 +759,10 @@ public sealed class RatingStore : IAsyncDisposable
                 catch (DbException)
                 {
                     // Busy or failing: the log keeps the data and the next round tries again.
+                }
+                finally
+                {
+                    checkpointing.Release();
                 }
             }
         }
