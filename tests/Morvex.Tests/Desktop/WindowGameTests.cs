@@ -30,6 +30,22 @@ public abstract class WindowGameTests(ITestOutputHelper output, int width, int h
         var s = p.State();
         Assert.True(won, $"not won at {width} x {height} after {player.moves.Count} moves; menu {s.showmenu}/{s.menumode}");
         Assert.Contains(s.Controls(), c => c.text.StartsWith("You conquered", StringComparison.Ordinal));
+
+        // The game the hand played, with the window's own frame times, plays again headless as it was.
+        string file = Assert.Single(new Morvex.ReplayStore(Path.Combine(p.folder, "replays")).List());
+        // The recording ends in the frame after the victory.
+        var data = Morvex.ReplayFile.Load(file);
+        for (var until = DateTime.UtcNow.AddSeconds(10); !data.ended && DateTime.UtcNow < until; data = Morvex.ReplayFile.Load(file))
+            p.Frames(2);
+        Assert.True(data.ended && data.outcome == GameOutcome.Victory, $"the replay ended {data.ended} with {data.outcome}");
+        Assert.Contains(data.orders, o => o.kind == OrderKind.Send);
+        using var replayed = new Morvex.Tests.Replay.ReplayedGame(data);
+        var outcome = GameOutcome.None;
+        replayed.m.events.GameOver += o => outcome = o;
+        replayed.PlayToEnd();
+        Assert.Equal(-1, replayed.player.divergedat);
+        Assert.True(replayed.player.checkedpoints > 1, $"{replayed.player.checkedpoints} checkpoints compared");
+        Assert.Equal(GameOutcome.Victory, outcome);
     }
 }
 
