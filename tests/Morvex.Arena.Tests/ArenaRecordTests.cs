@@ -46,6 +46,26 @@ public sealed class ArenaRecordTests : IDisposable
         Assert.True(ArenaOptions.Parse(["--random-orders"]).randomorders);
     }
 
+    /// <summary>
+    /// Games whose human also gets random orders of every kind, the works on forest and rock among them, replay
+    /// as they were played: frame for frame, at every checkpoint, and in the final board, stock and groups.
+    /// </summary>
+    [Theory]
+    [InlineData(10, 2, 3)]
+    [InlineData(10, 3, 4)]
+    [InlineData(24, 0, 5)]
+    [InlineData(24, 1, 6)]
+    public void A_game_with_random_orders_replays_as_it_was_played(int size, int difficulty, int seed)
+    {
+        var setup = new GameSetup(ArenaLand.Generated(size), difficulty, seed) { randomorders = true, replaycheck = true };
+        using var game = new ArenaGame(setup);
+
+        var r = game.Play();
+
+        Assert.True(r.end != GameEnd.Fault, r.fault);
+        Assert.True(r.frames > 1000, r.frames + " frames");
+    }
+
     [Fact]
     public void A_game_that_checking_stops_writes_its_replay_up_to_the_fault_and_the_report_opens_it()
     {
