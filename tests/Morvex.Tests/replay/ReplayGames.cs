@@ -28,6 +28,9 @@ public sealed class RecordedGame : IDisposable
         backend.frameTime = frameTime;
         m = Main.Create(backend.host);
         m.recordreplays = true;
+        // The start cell and the opponents' names are drawn from the clock: the seed stands in for it, so that a
+        // test plays the same game whenever it runs.
+        m.clockTicks = () => seed;
         player = new RandomOrders(m, seed, TapAndSwipe);
         backend.Frame();
     }

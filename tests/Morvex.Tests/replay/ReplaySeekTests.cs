@@ -238,12 +238,15 @@ public class ReplaySeekTests
         d.Press("pause");
         using var played = new ReplayedGame(data);
         var logs = new List<string[]>();
+        var running = new List<bool>();
         while (!played.player.done)
         {
             played.Step();
             logs.Add(played.m.chatlist.ToArray());
+            running.Add(played.m.umode != 0);
         }
-        int late = Enumerable.Range(1, logs.Count).Last(f => logs[f - 1].Length > logs[0].Length);
+        // A moment of play: at the game's end its last screen stands over the board.
+        int late = Enumerable.Range(1, logs.Count).Last(f => running[f - 1] && logs[f - 1].Length > logs[0].Length);
         foreach (int frame in new[] { late, 2 })
         {
             w.Seek(frame);
