@@ -25,6 +25,9 @@ public sealed class GameDriver : IDisposable
         memorySettings = options.settings as MemorySettingsStore;
         backend = new HeadlessBackend(options);
         main = Main.Create(backend.host);
+        // The start cell and the opponents' names are drawn from the clock: the seed stands in for it, so that a
+        // test plays the same game whenever it runs.
+        main.clockTicks = () => seed;
         if (start)
             Frame();
     }
