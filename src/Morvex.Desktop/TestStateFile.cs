@@ -65,6 +65,8 @@ public sealed class TestStateFile
         w.WriteNumber("selx", m.selx);
         w.WriteNumber("sely", m.sely);
         w.WriteNumber("timeScale", host.time.timeScale);
+        w.WriteBoolean("paused", host.time.paused);
+        w.WriteString("mapname", m.mapname);
         w.WriteNumber("time", host.time.time);
         // The minimap's corner, which takes a press while nothing is selected.
         w.WriteNumber("minimapLeft", screen.panelLeft + (1f - m.minimapsizx) * screen.width);

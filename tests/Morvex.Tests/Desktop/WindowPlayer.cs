@@ -239,6 +239,15 @@ internal sealed class WindowPlayer : IDisposable
         return Button(button, false);
     }
 
+    /// <summary>A key pressed and released, by its X keysym; waits two frames after each, as a button does.</summary>
+    public WindowState Key(uint keysym)
+    {
+        hand!.Key(keysym, true);
+        Frames(2);
+        hand.Key(keysym, false);
+        return Frames(2);
+    }
+
     /// <summary>The wheel turned at a window pixel: positive notches away from the player.</summary>
     public WindowState Wheel(float x, float y, int notches)
     {

@@ -35,6 +35,8 @@ internal static class X11
     [DllImport(X)] private static extern int XWarpPointer(IntPtr d, nuint src, nuint dest, int srcX, int srcY, uint srcWidth, uint srcHeight, int destX, int destY);
     [DllImport(Xtst)] private static extern int XTestFakeMotionEvent(IntPtr d, int screen, int x, int y, nuint delay);
     [DllImport(Xtst)] private static extern int XTestFakeButtonEvent(IntPtr d, uint button, int press, nuint delay);
+    [DllImport(Xtst)] private static extern int XTestFakeKeyEvent(IntPtr d, uint keycode, int press, nuint delay);
+    [DllImport(X)] private static extern byte XKeysymToKeycode(IntPtr d, nuint keysym);
 
     private static void With(string display, Action<IntPtr> act)
     {
@@ -90,6 +92,13 @@ internal static class X11
         public void Button(uint button, bool down)
         {
             XTestFakeButtonEvent(d, button, down ? 1 : 0, 0);
+            XSync(d, 0);
+        }
+
+        /// <summary>A key by its X keysym (0xffc9 F12, 0xff1b Escape, 0x70 p...), pressed or released.</summary>
+        public void Key(uint keysym, bool down)
+        {
+            XTestFakeKeyEvent(d, XKeysymToKeycode(d, keysym), down ? 1 : 0, 0);
             XSync(d, 0);
         }
 
