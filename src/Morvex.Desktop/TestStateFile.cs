@@ -67,6 +67,7 @@ public sealed class TestStateFile
         w.WriteNumber("timeScale", host.time.timeScale);
         w.WriteBoolean("paused", host.time.paused);
         w.WriteString("mapname", m.mapname);
+        w.WriteString("hover", m.hoverlabel?.shown ?? "");
         w.WriteNumber("time", host.time.time);
         // The minimap's corner, which takes a press while nothing is selected.
         w.WriteNumber("minimapLeft", screen.panelLeft + (1f - m.minimapsizx) * screen.width);
