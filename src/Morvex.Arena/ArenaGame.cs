@@ -223,14 +223,8 @@ public sealed class ArenaGame : IDisposable
     /// <summary>FNV-1a over the board layers and the groups under way.</summary>
     public static string Fingerprint(Main m)
     {
-        ulong h = 14695981039346656037UL;
-        void Add(int v)
-        {
-            unchecked
-            {
-                h = (h ^ (uint)v) * 1099511628211UL;
-            }
-        }
+        var h = new Fnv();
+        void Add(int v) => h.Add(v);
         for (int c = 0; c < m.id.Length; c++)
         {
             Add(m.id[c]);
@@ -249,6 +243,6 @@ public sealed class ArenaGame : IDisposable
             Add(g.u);
         }
         Add(m.gamestep);
-        return h.ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
+        return h.value.ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
     }
 }

@@ -471,19 +471,23 @@ public sealed class RatingStore : IAsyncDisposable
     }
 
     /// <summary>Stores the player's first vote on the land; false, storing nothing, when the player voted there before.</summary>
-    private static bool NewVote(VoteStatements v, string entry, string player, int value)
+    private static bool NewVote(VoteStatements v, string entry, string player, int value) =>
+        StepVote(v.add, v.addEntry, v.addPlayer, v.addValue, entry, player, value) == 1;
+
+    /// <summary>Runs one of the two statements that store a vote; the rows it stored.</summary>
+    private static int StepVote(WriterStatement s, int entryAt, int playerAt, int valueAt, string entry, string player, int value)
     {
         try
         {
-            v.add.Bind(v.addEntry, entry);
-            v.add.Bind(v.addPlayer, player);
-            v.add.Bind(v.addValue, value);
-            v.add.Step();
-            return v.add.Changes() == 1;
+            s.Bind(entryAt, entry);
+            s.Bind(playerAt, player);
+            s.Bind(valueAt, value);
+            s.Step();
+            return s.Changes();
         }
         finally
         {
-            v.add.Reset();
+            s.Reset();
         }
     }
 
@@ -501,20 +505,8 @@ public sealed class RatingStore : IAsyncDisposable
         }
     }
 
-    private static void ReplaceVote(VoteStatements v, string entry, string player, int value)
-    {
-        try
-        {
-            v.put.Bind(v.putEntry, entry);
-            v.put.Bind(v.putPlayer, player);
-            v.put.Bind(v.putValue, value);
-            v.put.Step();
-        }
-        finally
-        {
-            v.put.Reset();
-        }
-    }
+    private static void ReplaceVote(VoteStatements v, string entry, string player, int value) =>
+        StepVote(v.put, v.putEntry, v.putPlayer, v.putValue, entry, player, value);
 
     private static RatingEntry? Tally(VoteStatements v, string entry, int score, int voters, string date)
     {

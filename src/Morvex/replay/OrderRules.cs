@@ -277,14 +277,8 @@ public sealed partial class Main
     /// <summary>FNV-1a over the board layers, the groups under way, the stock, the game step and the generator.</summary>
     public ulong statehash()
     {
-        ulong h = 14695981039346656037UL;
-        void Add(int v)
-        {
-            unchecked
-            {
-                h = (h ^ (uint)v) * 1099511628211UL;
-            }
-        }
+        var h = new Fnv();
+        void Add(int v) => h.Add(v);
         for (int c = 0; c < id.Length; c++)
         {
             Add(id[c]);
@@ -316,7 +310,7 @@ public sealed partial class Main
         Add((int)r.Y);
         Add((int)r.Z);
         Add((int)r.W);
-        return h;
+        return h.value;
     }
 
     /// <summary>Called after the groups moved: the replay's orders of taps, swipes and keys.</summary>
