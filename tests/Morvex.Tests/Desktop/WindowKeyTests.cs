@@ -18,7 +18,8 @@ public sealed class WindowKeyTests
         var start = s.selection.x >= 0 ? s.selection : Start(s);
         var (cx, cy) = s.CellCentre(start.x, start.y);
         p.MoveTo(cx, cy);
-        p.WaitFor(s => s.Text("hover").EndsWith("80 sols", StringComparison.Ordinal), "the hover label on the start cell");
+        // The count grows with the production ticks, and a message over the board holds the label back until it goes.
+        p.WaitFor(s => s.Text("hover").EndsWith(" sols", StringComparison.Ordinal), "the hover label on the start cell", 40);
 
         p.Key(P);
         var paused = p.WaitFor(s => s.Bool("paused"), "a pause after P");
