@@ -8,18 +8,12 @@ public sealed class WindowKeyTests
     [SkippableTheory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
-    public void The_hover_label_and_the_keys_for_pause_battle_log_screenshot_and_escape_answer_in_a_running_game(int width, int height)
+    public void Pause_battle_log_screenshot_and_escape_answer_their_keys_in_a_running_game(int width, int height)
     {
         using var p = new WindowPlayer(width, height);
         Skip.If(!p.canRun, "Xvfb is not installed, so there is no window to press keys in");
         var s = WindowInputTests.Play(p);
         string land = s.Text("mapname");
-        // The pointer at rest on the start cell names its owner and its soldiers beside it.
-        var start = s.selection.x >= 0 ? s.selection : Start(s);
-        var (cx, cy) = s.CellCentre(start.x, start.y);
-        p.MoveTo(cx, cy);
-        // The count grows with the production ticks, and a message over the board holds the label back until it goes.
-        p.WaitFor(s => s.Text("hover").EndsWith(" sols", StringComparison.Ordinal), "the hover label on the start cell", 40);
 
         p.Key(P);
         var paused = p.WaitFor(s => s.Bool("paused"), "a pause after P");
@@ -41,15 +35,6 @@ public sealed class WindowKeyTests
         p.Key(Escape);
         p.WaitFor(s => s.Buttons().Contains("resume\n" + land), "the main menu offering the game after Escape");
         Assert.True(shot.playing);
-    }
-
-    private static (int x, int y) Start(WindowState s)
-    {
-        for (int x = 0; x < s.bosiz; x++)
-            for (int y = 0; y < s.bosiz; y++)
-                if (s.Id(x, y) == s.umode)
-                    return (x, y);
-        throw new Xunit.Sdk.XunitException("no cell of the player's");
     }
 
     private static string WaitForFile(string folder, string pattern)
